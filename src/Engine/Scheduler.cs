@@ -1,0 +1,106 @@
+namespace Thicket.Engine;
+
+/// <summary>
+/// Delayed and repeating calls in game time. Due calls run after the frame hooks, earliest first; a repeating call
+/// that fell behind fires once for each period it missed. A call scheduled while calls run waits for the next frame.
+/// </summary>
+public sealed class Scheduler
+{
+    // Absorbs the rounding of summed frame times, so a call due exactly now is not pushed a frame late.
+    private const double Slack = 1e-5;
+
+    private readonly List<DelayedCall> calls = new();
+    private readonly Clock clock;
+    private readonly LogBook log;
+    private long nextOrder;
+
+    public Scheduler(Clock clock, LogBook log)
+    {
+        this.clock = clock;
+        this.log = log;
+    }
+
+    public int PendingCount => calls.Count;
+
+    /// <summary>Schedules a plain action (no component) <paramref name="seconds"/> of game time ahead.</summary>
+    public DelayedCall After(double seconds, Action action) => Add(null, null, action, seconds, 0);
+
+    internal DelayedCall? Schedule(Component owner, string method, double seconds, double period)
+    {
+        var action = MethodCache.CreateAction(owner, method);
+        if (action is null)
+        {
+            log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return null;
+        }
+
+        return Add(owner, method, action, seconds, period);
+    }
+
+    internal void Cancel(Component owner, string? method)
+    {
+        foreach (var call in calls)
+        {
+            if (call.Owner == owner && (method is null || call.Name == method))
+            {
+                call.IsPending = false;
+            }
+        }
+    }
+
+    internal bool IsPending(Component owner, string method)
+    {
+        foreach (var call in calls)
+        {
+            if (call.IsPending && call.Owner == owner && call.Name == method)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs every call due by the clock's game time.</summary>
+    public void Run()
+    {
+        var now = clock.GameTimeAsDouble + Slack;
+        var lastOrder = nextOrder;
+        while (true)
+        {
+            DelayedCall? next = null;
+            foreach (var call in calls)
+            {
+                if (call.IsPending && call.Order < lastOrder && call.Due <= now && (next is null || call.Due < next.Due))
+                {
+                    next = call;
+                }
+            }
+
+            if (next is null)
+            {
+                break;
+            }
+
+            if (next.Period > 0)
+            {
+                next.Due += next.Period;
+            }
+            else
+            {
+                next.IsPending = false;
+            }
+
+            next.Action();
+        }
+
+        calls.RemoveAll(static c => !c.IsPending);
+    }
+
+    private DelayedCall Add(Component? owner, string? name, Action action, double seconds, double period)
+    {
+        var call = new DelayedCall(owner, name, action, clock.GameTimeAsDouble + Math.Max(0, seconds), period, nextOrder++);
+        calls.Add(call);
+        return call;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Thicket.Engine;
+
+/// <summary>The current host's clock, for game code.</summary>
+public static class Time
+{
+    private static Clock Clock => EngineHost.Require().Clock;
+
+    /// <summary>Global time scale: the game freezes play with 0.0001 and resumes with 1.</summary>
+    public static float TimeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+
+    public static float GameTime => Clock.GameTime;
+
+    public static float DeltaTime => Clock.DeltaTime;
+
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+
+    public static float UnscaledTime => Clock.UnscaledTime;
+
+    public static float SmoothDeltaTime => Clock.SmoothDeltaTime;
+
+    public static float FixedDeltaTime => Clock.FixedDeltaTime;
+
+    public static int FrameCount => Clock.FrameCount;
+}
