@@ -14,5 +14,5 @@ public sealed record HostOptions
     public PlatformServices? Platform { get; init; }
 
     /// <summary>Name of the preference file inside <see cref="DataDirectory"/>.</summary>
-    public string PreferenceFileName { get; init; } = "prefs.json";
+    public string PreferenceFileName { get; init; } = PreferenceStore.DefaultFileName;
 }

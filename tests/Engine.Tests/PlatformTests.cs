@@ -1,7 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Text;
 using Thicket.Engine.Platform;
+using WebRequest = Thicket.Engine.Platform.WebRequest;
 
 namespace Thicket.Engine.Tests;
 
@@ -47,6 +50,9 @@ public sealed class PlatformTests
     [Fact]
     public void The_system_opener_passes_the_address_as_one_argument_without_a_shell()
     {
+        // The desktop opener is xdg-open; the check needs a POSIX shell script as its stand-in.
+        if (OperatingSystem.IsWindows())
+            return;
         var folder = Path.Combine(Path.GetTempPath(), "thicket-opener-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -81,12 +87,30 @@ public sealed class PlatformTests
         Assert.Contains("https://example.com", Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Text);
     }
 
-    [Fact]
-    public void App_version_drops_the_build_suffix_and_the_identifier_has_a_default()
+    [Theory]
+    [InlineData("2.3.1+4f1c2a9e", "com.example.hunt", "2.3.1", "com.example.hunt")]
+    [InlineData("2.3.1", null, "2.3.1", "com.thicket.game")]
+    [InlineData(null, "", "1.0", "com.thicket.game")]
+    public void App_identity_comes_from_the_assembly_without_the_build_suffix(
+        string? informationalVersion, string? identifier, string expectedVersion, string expectedIdentifier)
     {
-        var info = new AssemblyAppInfo(typeof(PlatformTests).Assembly);
-        Assert.Equal("com.thicket.game", info.Identifier);
-        Assert.Equal("1.0.0", info.Version);
+        var assembly = AssemblyBuilder.DefineDynamicAssembly(
+            new AssemblyName("ThicketAppInfoProbe" + Guid.NewGuid().ToString("N")), AssemblyBuilderAccess.Run);
+        if (informationalVersion is not null)
+        {
+            assembly.SetCustomAttribute(new CustomAttributeBuilder(
+                typeof(AssemblyInformationalVersionAttribute).GetConstructor([typeof(string)])!, [informationalVersion]));
+        }
+
+        if (identifier is not null)
+        {
+            assembly.SetCustomAttribute(new CustomAttributeBuilder(
+                typeof(AssemblyMetadataAttribute).GetConstructor([typeof(string), typeof(string)])!, ["AppIdentifier", identifier]));
+        }
+
+        var info = new AssemblyAppInfo(assembly);
+        Assert.Equal(expectedVersion, info.Version);
+        Assert.Equal(expectedIdentifier, info.Identifier);
     }
 
     [Theory]

@@ -1,0 +1,33 @@
+using Thicket.Engine;
+using Thicket.Engine.Platform;
+using Thicket.Game.Content;
+
+namespace Thicket.Desktop;
+
+/// <summary>Creates the host the way both the window and the headless run need it, and loads the first scene.</summary>
+internal static class GameLauncher
+{
+    public static EngineHost CreateHost(LaunchOptions options, PlatformServices platform)
+    {
+        Directory.CreateDirectory(options.DataDirectory);
+        var host = new EngineHost(new HostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            Platform = platform,
+        });
+        GameScenes.RegisterAll(host);
+        return host;
+    }
+
+    public static void LoadFirstScene(EngineHost host, LaunchOptions options)
+    {
+        var scene = options.Scene ?? GameScenes.FirstScene;
+        if (!host.Scenes.Contains(scene))
+        {
+            throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", host.Scenes.Names)}.");
+        }
+
+        host.LoadScene(scene);
+    }
+}

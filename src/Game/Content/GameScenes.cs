@@ -1,0 +1,15 @@
+using Thicket.Engine;
+
+namespace Thicket.Game.Content;
+
+/// <summary>The game's scene list with its build indexes, and the scene the game starts in.</summary>
+public static class GameScenes
+{
+    public const string FirstScene = "Splash";
+
+    public static void RegisterAll(EngineHost host)
+    {
+        host.RegisterScene("Splash", 0, SplashScene.Build);
+        host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
+    }
+}
