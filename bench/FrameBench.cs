@@ -1,0 +1,26 @@
+using Thicket.Engine;
+
+namespace Thicket.Bench;
+
+/// <summary>The engine's own frame cost: 10,000 active components doing trivial work.</summary>
+public static class FrameBench
+{
+    public static string Run()
+    {
+        using var host = new EngineHost();
+        for (var i = 0; i < 10_000; i++)
+        {
+            new GameObject("spinner " + i).AddComponent<Spinner>();
+        }
+
+        var (ms, bytes) = Measure.Frames(host);
+        return Measure.Json("frame_10000_components", ("ms_per_frame", ms), ("bytes_per_frame", bytes));
+    }
+
+    private sealed class Spinner : Component
+    {
+        private float angle;
+
+        protected override void OnFrame() => angle += Time.DeltaTime;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Thicket.Bench;
+
+/// <summary>Runs the benchmark cases named on the command line (all headless ones when none are named).</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Func<string>> Cases = new()
+    {
+        ["frame"] = FrameBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        var names = args.Length > 0 ? args : Cases.Keys.ToArray();
+        foreach (var name in names)
+        {
+            if (!Cases.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"Unknown case '{name}'. Cases: {string.Join(", ", Cases.Keys)}.");
+                return 2;
+            }
+
+            Console.WriteLine(run());
+        }
+
+        return 0;
+    }
+}
