@@ -10,6 +10,7 @@ public sealed class SceneManager
     private readonly SortedDictionary<int, string> byIndex = new();
     private readonly Queue<SceneLoad> queue = new();
     private readonly EngineHost host;
+    private bool switching;
 
     internal SceneManager(EngineHost host) => this.host = host;
 
@@ -48,7 +49,8 @@ public sealed class SceneManager
             return;
         }
 
-        if (host.InFrame)
+        // A load asked for inside a frame, or by a hook of a scene being built, waits for the end of the frame.
+        if (host.InFrame || switching)
         {
             var load = new SceneLoad(name) { FramesElapsed = int.MaxValue - 1 };
             queue.Enqueue(load);
@@ -110,17 +112,25 @@ public sealed class SceneManager
     private void Switch(string name)
     {
         var (index, build) = byName[name];
-        host.World.ClearScene();
-        ActiveSceneName = name;
-        ActiveBuildIndex = index;
-        host.World.BeginBuild();
+        switching = true;
         try
         {
-            build();
+            host.World.ClearScene();
+            ActiveSceneName = name;
+            ActiveBuildIndex = index;
+            host.World.BeginBuild();
+            try
+            {
+                build();
+            }
+            finally
+            {
+                host.World.EndBuild();
+            }
         }
         finally
         {
-            host.World.EndBuild();
+            switching = false;
         }
 
         host.NotifySceneLoaded(name);
