@@ -1,3 +1,5 @@
+using Thicket.Game.Ads;
+using Thicket.Game.Frontend;
 using Thicket.Game.Mission;
 
 namespace Thicket.Game;
@@ -14,5 +16,11 @@ internal static class GameStatics
     internal static void Reset()
     {
         MapCanvasController.ResetInstance();
+        LevelsController.ResetStatics();
+        UIController.ResetStatics();
+        WaveController.ResetStatics();
+        AdsHandler.ResetStatics();
+        LoadingManager.ResetStatics();
+        LoadingGame_Manager.ResetStatics();
     }
 }

@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Thicket.Engine;
+using Thicket.Shooter;
+
+namespace Thicket.Game.Mission;
+
+/// <summary>
+/// Decides how one wave's enemies treat the player: at random intervals one of them is sent to hunt, and a
+/// character that is hit or hurts the player hides for five seconds.
+/// </summary>
+#pragma warning disable IDE1006, SA1401, CA1051
+public sealed class WaveController : Component
+{
+    /// <summary>The controller of the wave activated most recently; it runs the un-hide waits.</summary>
+    public static WaveController? waveController;
+
+    public List<NpcBrain> enemy = new();
+    public FirstPersonPlayer? player;
+
+    /// <summary>Lower and upper bound, in seconds, of the wait between two hunter picks.</summary>
+    public Vector2 timeInterval = new(10, 30);
+
+    private const float HideSeconds = 5f;
+
+    internal static void ResetStatics() => waveController = null;
+
+    protected override void OnCreate() => waveController = this;
+
+    protected override void OnStart() => StartRoutine(SpawnEnemy());
+
+    /// <summary>Sends one character into hiding for five seconds; animals are left alone.</summary>
+    public static void HideFromPlayer(NpcBrain enemy)
+    {
+        if (enemy.GameObject.Name.StartsWith("Animal", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        Hide(enemy);
+    }
+
+    /// <summary>Sends every active enemy of the latest wave into hiding for five seconds.</summary>
+    public static void HideFromPlayer()
+    {
+        var controller = waveController;
+        if (!Exists(controller))
+        {
+            return;
+        }
+
+        foreach (var ai in controller!.enemy.ToArray())
+        {
+            if (Exists(ai) && ai.GameObject.ActiveInHierarchy)
+            {
+                Hide(ai);
+            }
+        }
+    }
+
+    public void UnHideEnemy(NpcBrain ai) => StartRoutine(UnHideEnemyFromPlayer(ai));
+
+    public IEnumerator UnHideEnemyFromPlayer(NpcBrain ai)
+    {
+        yield return Wait.Seconds(HideSeconds);
+        if (Exists(ai))
+        {
+            ai.hideFromPlayer = false;
+        }
+    }
+
+    /// <summary>Picks hunters at random intervals until the wave's list is empty.</summary>
+    public IEnumerator SpawnEnemy()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(Rng.Range(timeInterval.X, timeInterval.Y));
+            if (enemy.Count == 0)
+            {
+                yield break;
+            }
+
+            var picked = enemy[Rng.Range(0, enemy.Count)];
+            if (player is not null && !player.invisible && Exists(picked))
+            {
+                picked.hideFromPlayer = false;
+                picked.huntPlayer = true;
+            }
+
+            if (enemy.Count == 0)
+            {
+                yield break;
+            }
+        }
+    }
+
+    private static void Hide(NpcBrain ai)
+    {
+        ai.attackFinished = true;
+        ai.hideFromPlayer = true;
+        ai.huntPlayer = false;
+        ai.RestartBehaviour();
+        var controller = waveController;
+        if (Exists(controller) && controller!.GameObject.ActiveInHierarchy)
+        {
+            controller.UnHideEnemy(ai);
+        }
+    }
+}
+#pragma warning restore IDE1006, SA1401, CA1051
