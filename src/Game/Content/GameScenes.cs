@@ -12,5 +12,6 @@ public static class GameScenes
         host.RegisterScene("Splash", 0, SplashScene.Build);
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
+        host.RegisterScene(World.WorldScene.Name, 8, World.WorldScene.Build);
     }
 }

@@ -176,10 +176,9 @@ internal static class IslandMeshes
         var b = new MeshBuilder();
         var blobs = new (Vector3 At, float R, float Shade)[]
         {
-            (new Vector3(0f, 0.55f, 0f), 0.85f, 1f),
+            (new Vector3(0f, 0.55f, 0f), 0.9f, 1f),
             (new Vector3(0.55f, 0.4f, 0.25f), 0.6f, 0.88f),
             (new Vector3(-0.45f, 0.4f, -0.35f), 0.62f, 1.1f),
-            (new Vector3(-0.1f, 0.35f, 0.6f), 0.5f, 0.95f),
         };
         foreach (var (at, r, shade) in blobs)
         {

@@ -14,7 +14,7 @@ internal static class IslandPlan
     public const float HalfSize = Size / 2f;
 
     // The valley floor sits around this height; the rim rises from RimStart to RimTop metres from the centre.
-    public const float Baseline = 6f;
+    public const float Baseline = 7f;
     public const float RimStart = 135f;
     public const float RimEnd = 190f;
     public const float RimHeight = 24f;
@@ -28,7 +28,7 @@ internal static class IslandPlan
     public static readonly Vector2 LakeRadii = new(52f, 40f);
     public const float WaterLevel = 4f;
     public const float ShoreHeight = WaterLevel + 0.7f;
-    public const float LakeBed = WaterLevel - 3.5f;
+    public const float LakeBed = WaterLevel - 4.5f;
 
     // Hills: centre, radius, height.
     public static readonly Vector4[] Hills =
@@ -80,7 +80,7 @@ internal static class IslandPlan
 
     // The dock runs east from the west shore into the lake; the boat is moored at its end.
     public static readonly Vector2 DockStart = new(-1f, -5f);
-    public const float DockLength = 17f;
+    public const float DockLength = 20f;
     public const float DockWidth = 2.4f;
     public const float DockYaw = 90f;
     public const float DockDeckHeight = WaterLevel + 0.75f;

@@ -33,6 +33,8 @@ internal static class IslandTerrain
             }
         }
 
+        // Nowhere outside the lake sinks to the water's level, so the water shows only in its bowl.
+        h = SmoothMax(h, ShoreHeight + 0.3f, 1.5f);
         var ld = LakeDistance(x, z);
         h = Lerp(h, ShoreHeight, 1f - SmoothStep(1f, 1.7f, ld));
         return Lerp(h, LakeBed, SmoothStep(1.05f, 0.5f, ld));
@@ -151,4 +153,6 @@ internal static class IslandTerrain
     }
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static float SmoothMax(float a, float b, float k) => (a + b + MathF.Sqrt(((a - b) * (a - b)) + k)) / 2f;
 }

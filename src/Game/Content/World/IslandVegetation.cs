@@ -15,10 +15,10 @@ namespace Thicket.Game.Content.World;
 internal sealed class IslandVegetation
 {
     // Tunables: grid spacing (metres) and seeds of each layer.
-    private const float TreeSpacing = 9f;
+    private const float TreeSpacing = 10.5f;
     private const float RockSpacing = 21f;
-    private const float GrassSpacing = 6f;
-    private const float ShrubSpacing = 17f;
+    private const float GrassSpacing = 7.5f;
+    private const float ShrubSpacing = 20f;
     private const float Edge = 188f;
 
     private static readonly Color[] PineTints = [Color.White, new(0.88f, 0.94f, 0.86f), new(0.8f, 0.86f, 0.84f)];
@@ -42,6 +42,11 @@ internal sealed class IslandVegetation
         foreach (var p in PoacherSpots)
         {
             this.keepClear.Add(new(p.X, p.Y, 2.5f));
+        }
+
+        foreach (var a in WanderAreas)
+        {
+            this.keepClear.Add(new(a.X, a.Y, 3f));
         }
     }
 
@@ -73,7 +78,7 @@ internal sealed class IslandVegetation
             }
 
             var rim = SmoothStep(110f, 150f, RimDistance(x, z));
-            var birchChance = LakeDistance(x, z) < 2f ? 0.5f : Lerp(0.28f, 0.06f, rim);
+            var birchChance = LakeDistance(x, z) < 2f ? 0.5f : Lerp(0.36f, 0.06f, rim);
             var yaw = random.Range(0f, 360f);
             GameObject tree;
             if (random.Value() < birchChance)

@@ -153,13 +153,14 @@ public static class IslandWorld
         PropKit.Draw(track, b.ToMesh("Track"), Color.White);
     }
 
-    /// <summary>Two triangles over four existing vertices, wound so their fronts face up.</summary>
+    /// <summary>
+    /// Two triangles over four vertices given west-south, east-south, east-north, west-north (seen from above,
+    /// looking along the strip), wound clockwise from above so they face up.
+    /// </summary>
     private static void UpQuad(MeshBuilder b, int a, int c, int d, int e)
     {
-        // The builder's vertices are not readable back, so the winding is settled by the order the caller gives,
-        // checked once against the strip's direction below.
-        b.AddTriangle(a, c, d);
-        b.AddTriangle(a, d, e);
+        b.AddTriangle(a, d, c);
+        b.AddTriangle(a, e, d);
     }
 
     private static (Light Sun, RenderSettings Settings) BuildSky(Transform root, bool dusk)

@@ -10,6 +10,9 @@ namespace Thicket.Game.Content.World;
 /// </summary>
 public readonly record struct WorldAnchor(string Name, Vector3 Position, float Yaw, GameObject? Object = null)
 {
+    /// <summary>The facing in degrees, kept in [0, 360).</summary>
+    public float Yaw { get; init; } = ((Yaw % 360f) + 360f) % 360f;
+
     public Quaternion Rotation => Transform.FromEuler(new Vector3(0f, Yaw, 0f));
 
     /// <summary>The unit direction the anchor faces, level with the ground.</summary>

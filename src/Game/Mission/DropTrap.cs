@@ -1,0 +1,27 @@
+using Thicket.Engine;
+using Thicket.Engine.UI;
+using Thicket.Shooter;
+
+namespace Thicket.Game.Mission;
+
+/// <summary>Sets one carried trap down; the player is found through the main camera.</summary>
+#pragma warning disable IDE1006, SA1401, CA1051
+public sealed class DropTrap : ItemDrop
+{
+    public Template? trapToSpawn;
+
+    protected override Template? ItemTemplate => trapToSpawn;
+
+    protected override void OnStart() => playerComponent = CameraRig.FindPlayerObject()?.GetComponent<FirstPersonPlayer>();
+
+    public void PlaceTrap() => Place();
+
+    protected override int Count(FirstPersonPlayer player) => player.trapsInHand;
+
+    protected override int Maximum(FirstPersonPlayer player) => player.maximumTraps;
+
+    protected override void SetCount(FirstPersonPlayer player, int count) => player.trapsInHand = count;
+
+    protected override Text? HudText(UIController hud) => hud.trapText;
+}
+#pragma warning restore IDE1006, SA1401, CA1051
