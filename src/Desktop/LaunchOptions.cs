@@ -16,4 +16,18 @@ public sealed record LaunchOptions
 
     /// <summary>"-" writes the log to standard output; otherwise a path, or null for the data folder's log file.</summary>
     public string? LogTarget { get; init; }
+
+    /// <summary>Window width in pixels (the window is resizable).</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int WindowHeight { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Save the last frame here as a PNG and exit (after <see cref="Frames"/> frames, or 120 when that is 0).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Do not open a sound device.</summary>
+    public bool NoAudio { get; init; }
 }

@@ -14,13 +14,24 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and screenshots." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 1 };
         var log = new Option<string?>("--log") { Description = "Write the log to this file, or '-' for standard output." };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 switches)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N; 120 frames without)." };
+        var noAudio = new Option<bool>("--no-audio") { Description = "Run silent without opening a sound device." };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio,
         };
         root.SetAction(result =>
         {
+            var size = (Width: 1280, Height: 720);
+            if (result.GetValue(window) is { } text && !TryParseSize(text, out size))
+            {
+                Console.Error.WriteLine($"--window wants WIDTHxHEIGHT, such as 1280x720, not '{text}'.");
+                return 2;
+            }
+
             var options = new LaunchOptions
             {
                 Headless = result.GetValue(headless),
@@ -29,6 +40,11 @@ public static class Program
                 DataDirectory = result.GetValue(dataDir) ?? PreferenceStore.DefaultDataDirectory(),
                 Seed = result.GetValue(seed),
                 LogTarget = result.GetValue(log),
+                WindowWidth = size.Width,
+                WindowHeight = size.Height,
+                Fullscreen = result.GetValue(fullscreen),
+                ScreenshotPath = result.GetValue(screenshot),
+                NoAudio = result.GetValue(noAudio),
             };
             return Run(options);
         });
@@ -40,12 +56,38 @@ public static class Program
     {
         try
         {
-            return HeadlessRunner.Run(options);
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath is not null)
+                {
+                    Console.Error.WriteLine("--screenshot needs a window; it is ignored with --headless.");
+                }
+
+                return HeadlessRunner.Run(options);
+            }
+
+            return DesktopRuntime.Run(options);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine(e);
             return 1;
         }
+    }
+
+    internal static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+        {
+            size = (w, h);
+            return true;
+        }
+
+        return false;
     }
 }

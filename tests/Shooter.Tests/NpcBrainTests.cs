@@ -123,6 +123,27 @@ public sealed class NpcBrainTests
     }
 
     [Fact]
+    public void ACharacterSentIntoHidingAfterAHitComesOutOfItAsANonHunter()
+    {
+        using var world = new NpcTestWorld();
+        var poacher = world.Character("Poacher", NpcKind.Poacher, new Vector3(0f, 0f, 40f), (b, _) => b.wanderRadius = 0f);
+        var health = poacher.GetComponent<NpcHealth>()!;
+
+        // What the game's rules do with a hit: hide now, stop hiding five seconds later.
+        health.ApplyDamage(10f, Vector3.UnitZ, new Vector3(0f, 1.6f, 0f), world.Player.Transform, true, false, null, 2f);
+        poacher.attackFinished = true;
+        poacher.hideFromPlayer = true;
+        poacher.RestartBehaviour();
+        Assert.Equal(NpcState.Hide, poacher.State);
+        world.StepSeconds(5f);
+        poacher.hideFromPlayer = false;
+        world.StepSeconds(1f);
+
+        Assert.False(poacher.IsHunting);
+        Assert.NotEqual(NpcState.Hunt, poacher.State);
+    }
+
+    [Fact]
     public void TheInvisiblePlayerIsNotHuntedUntilHeShowsHimselfAgain()
     {
         using var world = new NpcTestWorld();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
+using Thicket.Engine.Input;
 using Thicket.Engine.Physics;
 using Thicket.Engine.Rendering;
 using Thicket.Engine.Tweening;
@@ -73,6 +74,7 @@ public static class ShowcaseScene
         var director = new GameObject("Showcase");
         var controller = director.AddComponent<Controller>();
         controller.ButtonText = buttonText;
+        controller.OrbitToggle = toggle;
         var music = director.AddComponent<AudioSource>();
         music.Clip = ClipSynth.Music("ShowcaseMusic", "E4:1 G4:1 A4:2 G4:1 E4:1 D4:2 C4+E4:2 D4:1 E4:1 A3+E4:4", 96f, Waveform.Triangle, 0.22f);
         music.Loop = true;
@@ -400,6 +402,8 @@ public static class ShowcaseScene
 
         public AudioSource? Music { get; set; }
 
+        public Toggle? OrbitToggle { get; set; }
+
         public void OnClickButton()
         {
             presses++;
@@ -413,6 +417,15 @@ public static class ShowcaseScene
         }
 
         protected override void OnStart() => Log.Info("Showcase: ready");
+
+        protected override void OnFrame()
+        {
+            // Jump holds or resumes the orbit, as the toggle does.
+            if (TouchInput.GetButtonDown("Jump") && OrbitToggle is not null)
+            {
+                OrbitToggle.IsOn = !OrbitToggle.IsOn;
+            }
+        }
     }
 
     private sealed class Zone : Component

@@ -181,6 +181,12 @@ public class NpcBrain : Component
         }
     }
 
+    /// <summary>The player this character watches: <see cref="playerTarget"/>, found when not set.</summary>
+    public FirstPersonPlayer? Player => ResolvePlayer();
+
+    /// <summary>The watched player's weapons.</summary>
+    public WeaponRack? PlayerWeapons => ResolvePlayer()?.WeaponRack;
+
     /// <summary>Whether this character ever attacks.</summary>
     public bool CanAttack => kind == NpcKind.Poacher || (kind == NpcKind.Animal && aggressive);
 
@@ -189,6 +195,15 @@ public class NpcBrain : Component
 
     /// <summary>Shorthand for <see cref="NpcRegistry.ReportGunfire"/> on the current host.</summary>
     public static void ReportGunfire(Vector3 position) => NpcRegistry.Current.ReportGunfire(position);
+
+    /// <summary>Chance that a shot hits a player at this distance moving at this speed.</summary>
+    public float HitChance(float distance, float speed)
+    {
+        var far = attackRange > 0f ? Math.Clamp(distance / attackRange, 0f, 1f) : 1f;
+        var chance = accuracyNear + ((accuracyFar - accuracyNear) * far);
+        var evasion = evasiveSpeed > 0f ? Math.Clamp(speed / evasiveSpeed, 0f, 1f) : 0f;
+        return Math.Clamp(chance * (1f - (movingPenalty * evasion)), 0f, 1f);
+    }
 
     /// <summary>
     /// Re-initialises the behaviour from the flags: finds the player, drops an attack that was ended, forgets
@@ -399,6 +414,12 @@ public class NpcBrain : Component
         }
 
         var now = Time.GameTime;
+        if (hideFromPlayer)
+        {
+            // Sent into hiding: whatever provoked it is over, so it does not come out hunting.
+            provokedUntil = -1f;
+        }
+
         var player = ResolvePlayer();
         SamplePlayer(player, now);
         var targetable = PlayerTargetable;
@@ -411,12 +432,13 @@ public class NpcBrain : Component
         {
             Enter(NpcState.Held);
             StopMoving();
+            UpdateAnimState();
             return;
         }
 
         if (kind == NpcKind.Animal && !hunting && targetable && playerDistance < fleeFromPlayerRange)
         {
-            StartFlee(playerPosition);
+            StartFlee(playerPosition, thinkNow: false);
         }
 
         if (hideFromPlayer && player is not null)
@@ -460,8 +482,8 @@ public class NpcBrain : Component
         var p = player.Transform.Position;
         if (lastSampleTime >= 0f && now > lastSampleTime)
         {
-            var measured = HorizontalDistance(p, lastPlayerPosition) / (now - lastSampleTime);
-            playerSpeed = measured;
+            // A teleport is not a sprint.
+            playerSpeed = MathF.Min(20f, HorizontalDistance(p, lastPlayerPosition) / (now - lastSampleTime));
         }
 
         lastSampleTime = now;
@@ -608,15 +630,6 @@ public class NpcBrain : Component
         player.ApplyDamage(damage, this);
     }
 
-    /// <summary>Chance that a shot hits a player at this distance moving at this speed.</summary>
-    public float HitChance(float distance, float speed)
-    {
-        var far = attackRange > 0f ? Math.Clamp(distance / attackRange, 0f, 1f) : 1f;
-        var chance = accuracyNear + ((accuracyFar - accuracyNear) * far);
-        var evasion = evasiveSpeed > 0f ? Math.Clamp(speed / evasiveSpeed, 0f, 1f) : 0f;
-        return Math.Clamp(chance * (1f - (movingPenalty * evasion)), 0f, 1f);
-    }
-
     private void ThinkHide(Vector3 position, Vector3 threat, float distance, float now)
     {
         var player = ResolvePlayer();
@@ -731,11 +744,14 @@ public class NpcBrain : Component
         }
     }
 
-    private void StartFlee(Vector3 from)
+    private void StartFlee(Vector3 from, bool thinkNow = true)
     {
         fleeFrom = from;
         fleeUntil = Time.GameTime + fleeSeconds;
-        thinkTimer = 0f;
+        if (thinkNow)
+        {
+            thinkTimer = 0f;
+        }
     }
 
     private void MoveTo(Vector3 target, float speed)

@@ -107,6 +107,7 @@ public static class CharacterTemplates
         var c = new CharacterParts(NameOf(CharacterKind.Deer), partReceiver);
         c.Body(0.4f, 1.5f);
         c.Health.hitPoints = DeerHealth;
+        c.Health.lieHeight = 0.22f;
         Animal(c.Brain, aggressive: false, walk: 1.4f, run: 7.5f, eye: 1.7f);
 
         c.Part("Torso", null, Shape.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.45f, 1.25f, 0.55f), DeerCoat, euler: new Vector3(90f, 0f, 0f));
@@ -134,6 +135,7 @@ public static class CharacterTemplates
         var c = new CharacterParts(NameOf(CharacterKind.Boar), partReceiver);
         c.Body(0.45f, 1.0f);
         c.Health.hitPoints = BoarHealth;
+        c.Health.lieHeight = 0.3f;
         Animal(c.Brain, aggressive: true, walk: 1.3f, run: 6f, eye: 0.75f);
         Melee(c.Brain, range: 1.8f, damageMin: 10f, damageMax: 14f, cooldownMin: 1.2f, cooldownMax: 1.8f, windup: 0.3f);
 
@@ -160,6 +162,7 @@ public static class CharacterTemplates
         var c = new CharacterParts(NameOf(CharacterKind.Wolf), partReceiver);
         c.Body(0.35f, 1.0f);
         c.Health.hitPoints = WolfHealth;
+        c.Health.lieHeight = 0.2f;
         Animal(c.Brain, aggressive: true, walk: 1.6f, run: 6.5f, eye: 0.95f);
         Melee(c.Brain, range: 1.8f, damageMin: 8f, damageMax: 12f, cooldownMin: 1f, cooldownMax: 1.6f, windup: 0.3f);
 
@@ -187,6 +190,7 @@ public static class CharacterTemplates
         var c = new CharacterParts(NameOf(CharacterKind.Bear), partReceiver);
         c.Body(0.7f, 1.6f);
         c.Health.hitPoints = BearHealth;
+        c.Health.lieHeight = 0.5f;
         Animal(c.Brain, aggressive: true, walk: 1.2f, run: 5.5f, eye: 1.4f);
         Melee(c.Brain, range: 2.6f, damageMin: 20f, damageMax: 30f, cooldownMin: 1.8f, cooldownMax: 2.6f, windup: 0.5f);
         c.Brain.turnSpeed = 180f;

@@ -1,0 +1,178 @@
+using Raylib_cs;
+using Thicket.Engine;
+using Thicket.Engine.Audio;
+using Thicket.Engine.Platform;
+using Thicket.Engine.Rendering;
+
+namespace Thicket.Desktop;
+
+/// <summary>
+/// Runs the game in a raylib window: each frame feeds input, steps the host by the real frame time, hands sound
+/// to the audio backend, draws the 3D view and the UI, then applies what the game asked of the window (cursor
+/// capture, fullscreen). F11 switches fullscreen, F3 shows frame times, F12 saves a screenshot into the data
+/// folder; Escape goes to the game as a key and never closes the window.
+/// </summary>
+public static class DesktopRuntime
+{
+    public static int Run(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+
+        // raylib saves its own F12 capture into the folder that is current when the window opens; make that the
+        // data folder, where the stray copy is then removed (see RemoveRaylibCapture).
+        var workingDirectory = Environment.CurrentDirectory;
+        Directory.CreateDirectory(options.DataDirectory);
+        try
+        {
+            Environment.CurrentDirectory = options.DataDirectory;
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Thicket");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingDirectory;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Thicket could not open a window. Is a display available (is DISPLAY set)?");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            return Loop(options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(LaunchOptions options)
+    {
+        var platform = PlatformServices.Desktop();
+        using var host = GameLauncher.CreateHost(options, platform);
+        using var sink = LogSink.Open(host.Log, options.LogTarget, options.DataDirectory);
+        var window = host.GetSystem<WindowState>();
+        window.HasWindow = true;
+        window.Fullscreen = options.Fullscreen;
+        host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
+        using var audio = RaylibAudio.Open(host.Log, options.NoAudio);
+        using var scene = new SceneRenderer(host.Log);
+        using var ui = new UiRenderer();
+        var overlay = new FrameOverlay();
+        var input = new InputBackend();
+        var fullscreen = false;
+        var raylibCaptures = 0;
+        GameLauncher.LoadFirstScene(host, options);
+
+        var frames = options.Frames > 0 ? options.Frames : options.ScreenshotPath is null ? 0 : 120;
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose() || platform.Lifetime.QuitRequested)
+            {
+                break;
+            }
+
+            input.Poll(host);
+            if (input.WasPressed(KeyboardKey.F11))
+            {
+                window.Fullscreen = !window.Fullscreen;
+            }
+
+            if (input.WasPressed(KeyboardKey.F3))
+            {
+                window.ShowFrameTime = !window.ShowFrameTime;
+            }
+
+            host.Step(MathF.Max(Raylib.GetFrameTime(), 0.001f));
+            audio.Submit(host.GetSystem<AudioSystem>());
+
+            var last = frames > 0 && frame >= frames;
+            Raylib.BeginDrawing();
+            scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ui.Draw(host);
+            overlay.Tick();
+            if (window.ShowFrameTime)
+            {
+                overlay.Draw(ui.Fonts, scene.Stats, ui.Items);
+            }
+
+            var f12 = input.WasPressed(KeyboardKey.F12);
+            if (f12)
+            {
+                SaveScreenshot(host.Log, Screenshot.NextPath(options.DataDirectory, DateTime.Now));
+            }
+
+            if (last && options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(host.Log, path);
+            }
+
+            Raylib.EndDrawing();
+            if (f12)
+            {
+                RemoveRaylibCapture(options.DataDirectory, ref raylibCaptures);
+            }
+
+            ApplyFullscreen(window, ref fullscreen);
+            input.ApplyCursor(window);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        host.Quit();
+        return 0;
+    }
+
+    private static void SaveScreenshot(LogBook log, string path)
+    {
+        if (Screenshot.Save(path, out var error))
+        {
+            log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+        }
+        else
+        {
+            log.Error($"Screenshot not saved to {path}: {error}");
+        }
+    }
+
+    /// <summary>
+    /// raylib takes a screenshot of its own on F12 (numbered from 0 each run); ours, with a date in its name, is
+    /// already saved, so its copy goes.
+    /// </summary>
+    private static void RemoveRaylibCapture(string dataDirectory, ref int count)
+    {
+        var path = Path.Combine(dataDirectory, $"screenshot{count:000}.png");
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+                count++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            count++;
+        }
+    }
+
+    private static void ApplyFullscreen(WindowState window, ref bool fullscreen)
+    {
+        if (window.Fullscreen == fullscreen)
+        {
+            return;
+        }
+
+        // Borderless keeps the desktop's resolution, which is kinder than a mode switch.
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = window.Fullscreen;
+    }
+}

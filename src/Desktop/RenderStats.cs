@@ -1,0 +1,11 @@
+namespace Thicket.Desktop;
+
+/// <summary>What the last frame cost the renderer: draw calls, triangles and objects drawn or culled.</summary>
+internal struct RenderStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int Objects;
+    public int Culled;
+    public int Particles;
+}

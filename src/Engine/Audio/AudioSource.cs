@@ -1,0 +1,96 @@
+namespace Thicket.Engine.Audio;
+
+/// <summary>
+/// Plays clips from an object. <see cref="Play"/> starts the main <see cref="Clip"/> (restarting it if it was
+/// playing); <see cref="PlayOneShot"/> plays another clip over whatever is playing; <see cref="Stop"/> silences
+/// both. Deactivating the object or disabling the source stops it; <see cref="PlayOnActivate"/> starts the main
+/// clip each time it becomes active. Volume, pitch and spatial settings are read every frame while playing.
+/// Playback runs in unscaled time, so music goes on while the game is frozen.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioVoice? main;
+
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>0 to 1.</summary>
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Playback speed; 1 is normal, 2 an octave up.</summary>
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>The main clip starts over at its end.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Start the main clip whenever the object becomes active.</summary>
+    public bool PlayOnActivate { get; set; }
+
+    /// <summary>Silent, but playing on.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>0 plays flat (music, UI); 1 is fully positional (a shot in the woods).</summary>
+    public float SpatialBlend { get; set; }
+
+    /// <summary>Within this distance a spatial sound plays at full volume, metres.</summary>
+    public float MinDistance { get; set; } = 1f;
+
+    /// <summary>Beyond this distance a spatial sound is silent, metres.</summary>
+    public float MaxDistance { get; set; } = 100f;
+
+    /// <summary>True while the main clip or any one-shot of this source plays.</summary>
+    public bool IsPlaying => (main?.IsPlaying ?? false) || Audio.HasOneShots(this);
+
+    /// <summary>Seconds into the main clip, 0 when it is not playing.</summary>
+    public float Time => main is { IsPlaying: true } m ? m.Time : 0f;
+
+    private AudioSystem Audio => Host.GetSystem<AudioSystem>();
+
+    /// <summary>Starts the main clip from the beginning; does nothing without a clip or while inactive.</summary>
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (main is { IsPlaying: true })
+        {
+            Audio.Stop(main);
+        }
+
+        main = Audio.Start(Clip, this, 1f, Loop, oneShot: false);
+    }
+
+    /// <summary>Plays a clip once over what is playing, at <paramref name="volumeScale"/> of the source's volume.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        Audio.Start(clip, this, volumeScale, loop: false, oneShot: true);
+    }
+
+    /// <summary>Stops the main clip and every one-shot of this source.</summary>
+    public void Stop()
+    {
+        if (!IsAttached)
+        {
+            return;
+        }
+
+        main = null;
+        Audio.StopSource(this);
+    }
+
+    protected override void OnActivate()
+    {
+        if (PlayOnActivate)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDeactivate() => Stop();
+}

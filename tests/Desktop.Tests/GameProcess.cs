@@ -1,0 +1,159 @@
+using System.Diagnostics;
+
+namespace Thicket.Desktop.Tests;
+
+/// <summary>
+/// The real program started as its own process on a virtual display, with its standard output (the log, from
+/// <c>--log -</c>) collected line by line. Every wait has a limit, and disposing kills whatever still runs.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+    private readonly object gate = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts the program with these arguments on the display.</summary>
+    public static GameProcess Start(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        return new GameProcess(Process.Start(start)!);
+    }
+
+    /// <summary>Thicket.Desktop.dll: copied next to the tests by the project reference, else the desktop project's own build.</summary>
+    public static string ProgramPath()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "Thicket.Desktop.dll");
+        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json")))
+        {
+            return here;
+        }
+
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            foreach (var config in new[] { "Debug", "Release" })
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Thicket.Desktop.dll");
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        throw new FileNotFoundException("Thicket.Desktop.dll was not found next to the tests or in src/Desktop/bin; build src/Desktop first.");
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (gate)
+            {
+                return string.Join('\n', lines);
+            }
+        }
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Waits for a line containing <paramref name="text"/>; false when the limit passed or the program ended first.</summary>
+    public bool WaitForLine(string text, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            lock (gate)
+            {
+                if (lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+                {
+                    return true;
+                }
+            }
+
+            if (process.HasExited)
+            {
+                // Let the last buffered lines arrive before giving up.
+                process.WaitForExit();
+                lock (gate)
+                {
+                    return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+                }
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    /// <summary>Waits for the program to end; false (and it is killed) when it outlives the limit.</summary>
+    public bool WaitForExit(TimeSpan limit)
+    {
+        if (process.WaitForExit(limit))
+        {
+            process.WaitForExit();
+            return true;
+        }
+
+        Kill();
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+
+    private void Kill()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            lines.Add(line);
+        }
+    }
+}
