@@ -184,14 +184,19 @@ public sealed class PhysicsMotorTests
     }
 
     [Fact]
-    public void SolidsBlockTheMotorButItsOwnChildrenAndIgnoredCollidersDoNot()
+    public void SolidsBlockTheMotorButWhatItCarriesAndIgnoredCollidersDoNot()
     {
         using var host = new EngineHost();
         Floor();
         var motor = Walker("walker", Vector3.Zero);
+        motor.GameObject.AddComponent(new Rigidbody { IsKinematic = true });
         var carried = new GameObject("carried", motor.Transform);
         carried.Transform.LocalPosition = new Vector3(0.8f, 1f, 0f);
         carried.AddComponent(new BoxCollider { Size = new Vector3(0.5f) });
+        var held = new GameObject("held", carried.Transform);
+        held.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        held.AddComponent(new SphereCollider { Radius = 0.3f });
+        held.AddComponent(new Rigidbody { IsKinematic = true });
         Capsule("post", new Vector3(4f, 1f, 0f), 0.3f, 2f);
         var gate = Box("gate", new Vector3(4f, 1f, 5f), new Vector3(0.2f, 2f, 3f));
         Physics.Physics.IgnoreCollision(motor.Capsule, gate);

@@ -119,6 +119,21 @@ public sealed class CharacterTemplatesTests
         Assert.InRange(widest, 10f, walk.swingDegrees + 0.01f);
     }
 
+    [Theory]
+    [InlineData(CharacterKind.Ranger, true)]
+    [InlineData(CharacterKind.Hiker, true)]
+    [InlineData(CharacterKind.Poacher, false)]
+    public void AFriendlyGoesDownThroughItsDeathBindingWhenTheRulesOnlyRaiseIt(CharacterKind kind, bool goesDown)
+    {
+        using var host = Ground();
+        var health = Component.Instantiate(CharacterTemplates.For(kind), new Vector3(0f, 0f, 10f), Quaternion.Identity).GetComponent<NpcHealth>()!;
+        health.Rules = new RaiseOnlyRules();
+
+        health.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 1f);
+
+        Assert.Equal(goesDown, health.HasDied);
+    }
+
     private static EngineHost Ground()
     {
         var host = new EngineHost(new HostOptions { Seed = 3 });
@@ -144,6 +159,21 @@ public sealed class CharacterTemplatesTests
         }
 
         return null;
+    }
+
+    private sealed class RaiseOnlyRules : INpcHealthRules
+    {
+        public void Activated(NpcHealth health)
+        {
+        }
+
+        public void Damaged(NpcHealth health, in DamageInfo hit)
+        {
+            if (health.hitPoints <= 0f)
+            {
+                health.onDie?.Invoke();
+            }
+        }
     }
 
     private sealed class CountingReceiver : Component, IDamageReceiver

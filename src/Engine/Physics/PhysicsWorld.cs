@@ -347,16 +347,19 @@ public sealed class PhysicsWorld : IHostSystem
         }
     }
 
-    /// <summary>Solid colliders near a motor that can block it: not triggers, not its own, not ignored.</summary>
+    /// <summary>Solid colliders near a motor that can block it: not triggers, not on or under its object, not ignored.</summary>
     internal void GatherBlockers(CharacterMotor motor, Collider own, Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
         Gather(min, max, into);
         var kept = 0;
+        var rig = motor.Transform;
         for (var i = 0; i < into.Count; i++)
         {
             var c = into[i];
-            if (c.IsTrigger || ReferenceEquals(c, own) || ReferenceEquals(c.mover, motor) || IsIgnored(c, own))
+            if (c.IsTrigger || ReferenceEquals(c, own) || ReferenceEquals(c.mover, motor)
+                || (c.mover is not null && ReferenceEquals(c.mover, own.mover))
+                || IsIgnored(c, own) || c.CachedTransform.IsChildOf(rig))
             {
                 continue;
             }

@@ -298,6 +298,9 @@ public static class CharacterTemplates
         c.Brain.eyeHeight = 1.65f;
         c.Health.hitPoints = HumanHealth;
         c.Health.isFriendly = true;
+
+        // The mission's rules run no death routine for a friendly; the scene's death binding does.
+        c.Health.onDie += c.Health.Die;
     }
 
     /// <summary>Legs, torso, head and arms of a person about 1.8 m tall.</summary>
