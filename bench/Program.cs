@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string>> Cases = new()
     {
         ["frame"] = FrameBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

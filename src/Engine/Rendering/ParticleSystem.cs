@@ -124,26 +124,6 @@ public sealed class ParticleSystem : Component
 
     internal void Simulate(float dt)
     {
-        if (IsPlaying && RateOverTime > 0f)
-        {
-            emitBudget += RateOverTime * dt;
-            var n = (int)emitBudget;
-            emitBudget -= n;
-            if (n > 0)
-            {
-                Emit(n);
-            }
-        }
-
-        if (IsPlaying)
-        {
-            playTime += dt;
-            if (!Loop && playTime >= Duration)
-            {
-                IsPlaying = false;
-            }
-        }
-
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
         var damping = MathF.Max(0f, 1f - (Drag * dt));
         var i = 0;
@@ -163,6 +143,27 @@ public sealed class ParticleSystem : Component
             p.Size = p.StartSize * (1f + ((EndSizeFactor - 1f) * life));
             p.Color = FadeOut ? p.StartColor with { A = p.StartColor.A * (1f - life) } : p.StartColor;
             i++;
+        }
+
+        // New particles start at the end of the frame they were made in, as a burst from Emit does.
+        if (IsPlaying && RateOverTime > 0f)
+        {
+            emitBudget += RateOverTime * dt;
+            var n = (int)emitBudget;
+            emitBudget -= n;
+            if (n > 0)
+            {
+                Emit(n);
+            }
+        }
+
+        if (IsPlaying)
+        {
+            playTime += dt;
+            if (!Loop && playTime >= Duration)
+            {
+                IsPlaying = false;
+            }
         }
     }
 

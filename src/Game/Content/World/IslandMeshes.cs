@@ -24,6 +24,7 @@ internal static class IslandMeshes
     private static readonly Lazy<Mesh> TentMesh = new(BuildTent);
     private static readonly Lazy<Mesh> HullMesh = new(BuildHull);
     private static readonly Lazy<Mesh> CanopyMesh = new(() => Primitives.Sphere(3, 8, 0.5f));
+    private static readonly Lazy<Mesh> ShelfMesh = new(BuildShelf);
     private static readonly Lazy<Mesh> FlameMesh = new(() => Primitives.Cone(5, 0.5f, 1f));
 
     /// <summary>A 1 m cube centred on the origin; scaled boxes of every size share it.</summary>
@@ -62,6 +63,12 @@ internal static class IslandMeshes
 
     public static Mesh Flame => FlameMesh.Value;
 
+    /// <summary>
+    /// A rock shelf with a flat top: 2 m wide, 1 m tall and 2 m deep (base centred on the origin), its sides
+    /// leaning in a little, the +Z side straight enough to climb. A 2 x 1 x 2 box fits it.
+    /// </summary>
+    public static Mesh Shelf => ShelfMesh.Value;
+
     private static Mesh BuildWheel()
     {
         var b = new MeshBuilder();
@@ -73,7 +80,7 @@ internal static class IslandMeshes
     private static Mesh BuildPine(bool tall)
     {
         var b = new MeshBuilder();
-        b.Append(Primitives.Prism(5, 0.2f, tall ? 3f : 2f, P.PineBark, 0.12f), Matrix4x4.Identity);
+        Trunk(b, 0.2f, 0.12f, tall ? 3f : 2f, P.PineBark);
         var tiers = tall ? 4 : 3;
         var y = tall ? 1.6f : 1.1f;
         var radius = tall ? 1.45f : 1.7f;
@@ -93,7 +100,7 @@ internal static class IslandMeshes
     private static Mesh BuildBirch()
     {
         var b = new MeshBuilder();
-        b.Append(Primitives.Prism(5, 0.14f, 4.6f, P.BirchBark, 0.07f), Matrix4x4.Identity);
+        Trunk(b, 0.14f, 0.07f, 4.6f, P.BirchBark);
 
         // Dark bands on the bark, the birch's signature: open rings just proud of the trunk.
         foreach (var (at, r) in new[] { (1f, 0.145f), (2.3f, 0.12f) })
@@ -276,6 +283,50 @@ internal static class IslandMeshes
         }
 
         return b.ToMesh("Hull");
+    }
+
+    private static Mesh BuildShelf()
+    {
+        // An irregular octagon; the corners on the climbing side (+Z) stay on the box's face.
+        float[] reach = [0.96f, 0.86f, 1f, 0.9f, 0.93f, 0.84f, 0.97f, 0.88f];
+        var bottom = new Vector3[8];
+        var top = new Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var a = MathF.Tau * i / 8f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            dir /= MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Z));
+            var r = dir.Z > 0.99f ? 1f : reach[i];
+            bottom[i] = dir * r;
+            top[i] = (dir * r * (dir.Z > 0.99f ? 1f : 0.9f)) + new Vector3(0f, 1f, 0f);
+        }
+
+        var b = new MeshBuilder();
+        for (var i = 0; i < 8; i++)
+        {
+            var j = (i + 1) % 8;
+            var outward = bottom[i] + bottom[j];
+            var shade = 0.9f + (0.1f * (i % 3) / 2f);
+            var c = new Color(P.Cliff.R * shade, P.Cliff.G * shade, P.Cliff.B * shade);
+            Quad(b, bottom[i], bottom[j], top[j], top[i], outward, c);
+            b.AddFlatTriangleFacing(new Vector3(0f, 1f, 0f), top[i], top[j], Vector3.UnitY, P.RockMoss);
+        }
+
+        return b.ToMesh("Shelf");
+    }
+
+    /// <summary>A five-sided trunk without caps: its foot is in the ground and its top inside the crown.</summary>
+    private static void Trunk(MeshBuilder b, float radius, float topRadius, float height, Color color)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var a0 = MathF.Tau * i / 5f;
+            var a1 = MathF.Tau * (i + 1) / 5f;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var up = new Vector3(0f, height, 0f);
+            Quad(b, d0 * radius, d1 * radius, (d1 * topRadius) + up, (d0 * topRadius) + up, d0 + d1, color);
+        }
     }
 
     private static void Quad(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, Vector3 outward, Color color)

@@ -399,7 +399,10 @@ internal sealed class IslandStructures
             var face = t.TransformPoint(new(0f, 0f, halfDepth));
             var top = ground.Height(face.X, face.Z) + plan.W;
             var bottom = ground.Lowest(at, yaw, halfWidth, halfDepth) - 0.6f;
-            PropKit.Box(t, "Shelf", new(0f, (top + bottom) / 2f, 0f), new(2f * halfWidth, top - bottom, 2f * halfDepth), P.Cliff);
+            var shelf = PropKit.Piece(t, "Shelf", IslandMeshes.Shelf, Color.White, new(0f, bottom, 0f), new(halfWidth, top - bottom, halfDepth));
+            var box = shelf.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, 0.5f, 0f);
+            box.Size = new Vector3(2f, 1f, 2f);
             PropKit.Piece(t, "ShelfRock", IslandMeshes.Rocks[0], Color.White, new(-halfWidth - 0.4f, top - 1.2f, 0.3f), new(2.2f, 2.6f, 2.6f), new(0f, 40f, 0f));
             PropKit.Piece(t, "ShelfRock", IslandMeshes.Rocks[1], Color.White, new(halfWidth + 0.3f, top - 1.4f, -0.4f), new(2f, 2.4f, 2.4f), new(0f, 160f, 0f));
             KeepClear.Add(new(at.X, at.Z, 6f));

@@ -81,7 +81,7 @@ internal static class IslandTerrain
         var z = local.Z - HalfSize;
         var h = local.Y;
         var jitter = 0.96f + (0.08f * Noise(x, z));
-        if (h < WaterLevel - 0.2f)
+        if (h < WaterLevel - 0.9f)
         {
             return Shade(IslandPalette.LakeBed, jitter);
         }

@@ -15,7 +15,8 @@ namespace Thicket.Game.Content.World;
 internal sealed class IslandVegetation
 {
     // Tunables: grid spacing (metres) and seeds of each layer.
-    private const float TreeSpacing = 10.5f;
+    private const float TreeSpacing = 7f;
+    private const int GroveCount = 30;
     private const float RockSpacing = 21f;
     private const float GrassSpacing = 7.5f;
     private const float ShrubSpacing = 20f;
@@ -28,6 +29,7 @@ internal sealed class IslandVegetation
     private readonly Transform root;
     private readonly IslandGround ground;
     private readonly List<Vector3> keepClear;
+    private readonly List<Vector3> groves = new();
 
     public IslandVegetation(Transform root, IslandGround ground, IEnumerable<Vector3> keepClear)
     {
@@ -60,6 +62,7 @@ internal sealed class IslandVegetation
 
     public void Build()
     {
+        PlanGroves();
         BuildTrees();
         BuildRocks();
         BuildGrass();
@@ -185,15 +188,36 @@ internal sealed class IslandVegetation
         capsule.Center = new Vector3(0f, height / 2f, 0f);
     }
 
-    /// <summary>How thickly trees grow at a point, 0 to about 0.9: forest patches, thick woods up the rim, open meadows.</summary>
-    private static float TreeDensity(float x, float z)
+    /// <summary>Woods grow in groves (x, z, radius) scattered over the valley, away from the lake.</summary>
+    private void PlanGroves()
     {
-        var patches = 0.5f + (0.5f * MathF.Sin((x * 0.033f) + 1.7f) * MathF.Cos((z * 0.029f) - 0.6f));
-        var density = 0.1f + (0.45f * SmoothStep(0.4f, 0.78f, patches)) + (0.5f * SmoothStep(110f, 160f, RimDistance(x, z)));
+        var random = new ScatterRandom(0x4752_4F56);
+        for (var tries = 0; groves.Count < GroveCount && tries < 1000; tries++)
+        {
+            var x = random.Range(-165f, 165f);
+            var z = random.Range(-165f, 165f);
+            var r = random.Range(12f, 30f);
+            if (LakeDistance(x, z) > 1.4f)
+            {
+                groves.Add(new(x, z, r));
+            }
+        }
+    }
+
+    /// <summary>How thickly trees grow at a point, 0 to 0.9: dense groves, thinner woods up the rim, a few lone trees, open meadows.</summary>
+    private float TreeDensity(float x, float z)
+    {
+        var grove = 0f;
+        foreach (var g in groves)
+        {
+            grove = MathF.Max(grove, SmoothStep(g.Z, g.Z * 0.5f, Vector2.Distance(new(x, z), new(g.X, g.Y))));
+        }
+
+        var density = 0.03f + (0.85f * grove) + (0.3f * SmoothStep(135f, 170f, RimDistance(x, z)));
         foreach (var area in WanderAreas)
         {
             var d = Vector2.Distance(new(x, z), new(area.X, area.Y));
-            density *= Lerp(0.08f, 1f, SmoothStep(area.Z * 0.8f, area.Z * 1.2f, d));
+            density *= Lerp(0.05f, 1f, SmoothStep(area.Z * 0.8f, area.Z * 1.2f, d));
         }
 
         return MathF.Min(density, 0.9f);

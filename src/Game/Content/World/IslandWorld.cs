@@ -191,10 +191,10 @@ public static class IslandWorld
             sun.Intensity = 1f;
             settings.SkyTop = new Color(0.33f, 0.54f, 0.84f);
             settings.SkyHorizon = new Color(0.76f, 0.85f, 0.9f);
-            settings.AmbientSky = new Color(0.44f, 0.49f, 0.56f);
+            settings.AmbientSky = new Color(0.5f, 0.54f, 0.6f);
             settings.AmbientGround = new Color(0.27f, 0.25f, 0.2f);
             settings.FogColor = new Color(0.74f, 0.83f, 0.88f);
-            settings.FogDensity = 0.0065f;
+            settings.FogDensity = 0.0055f;
         }
 
         return (sun, settings);

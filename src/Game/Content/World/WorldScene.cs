@@ -45,7 +45,7 @@ public static class WorldScene
         }
 
         yield return Eye(layout.PlayerStart(3), back: 4f, pitch: 2f);   // 0 the cabin from the track
-        yield return Eye(layout.Cabin, back: 2.4f, yawOffset: 180f, pitch: 14f, onAnchor: true); // 1 inside, by the back wall
+        yield return Eye(layout.Cabin, back: 2f, yawOffset: -40f, pitch: 22f, onAnchor: true); // 1 inside, by the back wall, the table
         yield return Eye(layout.Truck, back: 6f);                       // 2 the truck on the track
         yield return Eye(layout.Dock, back: 14f, yawOffset: 10f, onAnchor: true); // 3 down the dock to the boat
         yield return (new Vector3(0f, 140f, -230f), 0f, 32f);           // 4 the valley from above the south rim
