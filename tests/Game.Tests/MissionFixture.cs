@@ -1,4 +1,10 @@
+using System.Numerics;
 using Thicket.Engine;
+using Thicket.Engine.Audio;
+using Thicket.Engine.Physics;
+using Thicket.Game.Content.Characters;
+using Thicket.Shooter;
+using Thicket.Shooter.Player;
 using Thicket.Engine.UI;
 using Thicket.Game.Core;
 using Thicket.Game.Mission;
@@ -65,6 +71,50 @@ internal sealed class MissionFixture : IDisposable
         Controller.wavesEnemy--;
         Controller.checkIsLevelComplete();
     }
+
+    public FirstPersonPlayer? Player { get; private set; }
+
+    /// <summary>Adds a floor and the standard player, so characters have ground and a target.</summary>
+    public FirstPersonPlayer AddPlayer()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 400f) });
+        Player = PlayerFactory.Create(Vector3.Zero, null, 0f, withWeapons: false);
+        Player.GameObject.AddComponent<ScriptedInput>();
+        Player.Rules = MissionPlayerRules.Instance;
+        Controller.ourPlayer = Player.GameObject;
+        Hud.player = Player;
+        return Player;
+    }
+
+    /// <summary>A character of the valley under a wave's object, with the mission's body parts.</summary>
+    public NpcBrain AddCharacter(int wave, CharacterKind kind, Vector3 position, bool friendly = false)
+    {
+        var waveObject = Controller.currentLevel!.levelsWave[wave].waveParent!;
+        var controller = waveObject.GetComponent<WaveController>() ?? waveObject.AddComponent(new WaveController { player = Player, timeInterval = new Vector2(1000f, 1000f) });
+        var template = CharacterTemplates.For(kind, (part, _, isHead, multiplier) => part.AddComponent(new LocationDamage
+        {
+            AIComponent = part.GetComponentInParent<NpcBrain>(),
+            damageMultiplier = multiplier,
+            isHead = isHead,
+            headShot = isHead ? HeadShotClip : null,
+        }));
+        var character = Component.Instantiate(template, position, Quaternion.Identity, waveObject.Transform);
+        character.GetComponent<NpcHealth>()!.isFriendly = friendly;
+        var brain = character.GetComponent<NpcBrain>()!;
+        if (!friendly)
+        {
+            controller.enemy.Add(brain);
+        }
+
+        return brain;
+    }
+
+    public static AudioClip HeadShotClip { get; } = ClipSynth.Tone("HeadShot", 900f, 0.1f);
+
+    public static LocationDamage Part(NpcBrain brain, bool head) =>
+        brain.GetComponentsInChildren<LocationDamage>().First(p => p.isHead == head && (!head || p.Name == "Head"));
 
     public void Dispose() => Host.Dispose();
 
