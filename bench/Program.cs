@@ -1,12 +1,16 @@
 namespace Thicket.Bench;
 
-/// <summary>Runs the benchmark cases named on the command line (all headless ones when none are named).</summary>
+/// <summary>
+/// Runs the benchmark cases named on the command line, or all of them. "render" opens a window, so run it under
+/// xvfb-run on a machine without a display.
+/// </summary>
 public static class Program
 {
     private static readonly Dictionary<string, Func<string>> Cases = new()
     {
         ["frame"] = FrameBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

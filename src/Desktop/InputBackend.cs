@@ -10,8 +10,9 @@ namespace Thicket.Desktop;
 /// <summary>
 /// Feeds the keyboard, mouse and first gamepad to <see cref="TouchInput"/>'s named buttons, axes and keys and the
 /// mouse to the UI pointer, once before each frame. Keys pressed and released between two frames are caught from
-/// raylib's key queue and fed as taps. While the game locks the cursor, mouse movement is look input and the
-/// pointer stays off the UI; otherwise the mouse works the UI and a left press that lands on the UI does not fire.
+/// raylib's key queue and fed as taps. While the game locks the cursor, mouse movement is look input ("Mouse X",
+/// "Mouse Y") and the pointer stays off the UI; otherwise the mouse works the UI, gives no look input, and a left
+/// press that lands on the UI does not fire.
 /// </summary>
 internal sealed class InputBackend
 {
@@ -191,7 +192,9 @@ internal sealed class InputBackend
         var leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var rightDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         var delta = Raylib.GetMouseDelta();
-        if (skipMouseDelta)
+
+        // A free pointer is for the UI (a pause menu over a frozen game), not for turning the view.
+        if (skipMouseDelta || !wasLocked)
         {
             delta = Vector2.Zero;
             skipMouseDelta = false;

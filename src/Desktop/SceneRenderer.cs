@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int FlushEvery = 100;
     private const int MaxParticlesDrawn = 400;
 
-    private static readonly RenderSettings Defaults = new();
+    internal static readonly RenderSettings Defaults = new();
 
     private readonly MeshCache meshes = new();
     private readonly Dictionary<(Engine.Rendering.Mesh Mesh, EngineColor Color), Batch> batches = new();
@@ -138,7 +138,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             camera.Near,
             MathF.Max(camera.Far, camera.Near + 0.001f));
 
-    private static void DrawBackground(Camera camera, RenderSettings settings, int width, int height)
+    /// <summary>Clears to the camera's background: the sky gradient placed by the view's pitch, or a flat colour.</summary>
+    internal static void DrawBackground(Camera camera, RenderSettings settings, int width, int height)
     {
         if (camera.Clear == CameraClear.SolidColor)
         {
@@ -313,6 +314,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetColor(lit.Material, p.Color);
                 var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
                 Raylib.DrawMesh(cube, lit.Material, RaylibSpace.ToRaylib(m));
+                if (Record)
+                {
+                    Recorded.Add(new DrawRecord(particleCube, m, p.Color));
+                }
+
                 drawn++;
                 stats.DrawCalls++;
                 stats.Triangles += 12;
@@ -394,7 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static void SetColor(Material material, EngineColor color) =>
+    /// <summary>Sets the colour the next draws with this material multiply in.</summary>
+    internal static void SetColor(Material material, EngineColor color) =>
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(color);
 
     /// <summary>Static props of one mesh and colour seen this frame, drawn in one instanced call.</summary>

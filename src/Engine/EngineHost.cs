@@ -100,9 +100,10 @@ public sealed class EngineHost : IDisposable
             Clock.Advance(deltaTime);
             Prefs.Tick(Clock.UnscaledTimeAsDouble);
             Platform.Web.Poll();
-            foreach (var system in systems)
+            // By index: a system's poll may create another system (the UI asks for the touch input).
+            for (var i = 0; i < systems.Count; i++)
             {
-                system.PollInput();
+                systems[i].PollInput();
             }
 
             World.RunStarts();

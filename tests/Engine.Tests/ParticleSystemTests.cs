@@ -79,6 +79,7 @@ public sealed class ParticleSystemTests
             var p = Sparks();
             p.Variation = 0.5f;
             p.Spread = 60f;
+            p.Lifetime = 5f;
             p.Emit(10);
             Time.TimeScale = timeScale;
             host.StepFrames(3, Frame);

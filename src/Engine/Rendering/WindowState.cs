@@ -28,7 +28,10 @@ public sealed class WindowState : IHostSystem
     /// <summary>Drawable height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
-    /// <summary>Hide the pointer and turn mouse movement into look input (play); off shows the pointer (menus, pause).</summary>
+    /// <summary>
+    /// Capture the pointer for play: hidden, and mouse movement becomes look input ("Mouse X", "Mouse Y"). Off (menus,
+    /// pause) shows the pointer for the UI, and mouse movement turns nothing.
+    /// </summary>
     public bool CursorLock { get; set; }
 
     /// <summary>Fullscreen wanted; the runtime switches to match (F11 flips it).</summary>

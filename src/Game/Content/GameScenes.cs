@@ -13,5 +13,7 @@ public static class GameScenes
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(World.WorldScene.Name, 8, World.WorldScene.Build);
+        host.RegisterScene(Hud.HudPreviewScene.Name, 9, Hud.HudPreviewScene.Build);
+        host.RegisterScene("HudPreviewPlay", 90, Hud.HudPreviewScene.BuildPlaying);
     }
 }

@@ -355,9 +355,10 @@ public static class ShowcaseScene
     private static (Text Zone, Text Button, Image Progress) BuildUi(out Toggle toggle)
     {
         var canvas = Ui.Canvas("ShowcaseCanvas").GameObject;
-        var title = Ui.Text(canvas, "Title", "THICKET", Anchor.Top, new Vector2(0f, 26f), new Vector2(600f, 80f), 64f, new Color(1f, 0.98f, 0.9f), bold: true);
-        TweenEngine.Scale(title.Transform, new Vector3(1.08f, 1.08f, 1f), 1.6f).SetEase(Ease.InOutSine).LoopPingPong();
-        Ui.Text(canvas, "Subtitle", "engine showcase: lit terrain, fog, instanced trees, triggers, UI and tweens", Anchor.Top, new Vector2(0f, 104f), new Vector2(1000f, 34f), 22f, new Color(0.95f, 0.96f, 0.9f, 0.92f));
+        var heading = Ui.Element(canvas, "Heading", Anchor.Top, new Vector2(0f, 26f), new Vector2(600f, 80f));
+        Shadowed(heading, "Title", "THICKET", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 64f, new Color(1f, 0.98f, 0.9f), TextAlign.Center, bold: true);
+        TweenEngine.Scale(heading.Transform, new Vector3(1.08f, 1.08f, 1f), 1.6f).SetEase(Ease.InOutSine).LoopPingPong();
+        Shadowed(canvas, "Subtitle", "engine showcase: lit terrain, fog, instanced trees, triggers, UI and tweens", Anchor.Top, new Vector2(0f, 106f), new Vector2(1000f, 34f), 22f, new Color(1f, 1f, 0.96f), TextAlign.Center);
 
         var panel = Ui.Panel(canvas, "StatusPanel", Anchor.TopLeft, new Vector2(24f, 24f), new Vector2(330f, 92f), new Color(0.05f, 0.08f, 0.06f, 0.55f));
         var zone = Ui.Text(panel, ZoneTextName, "Waiting for the ball…", Anchor.TopLeft, new Vector2(16f, 12f), new Vector2(300f, 32f), 22f, align: TextAlign.Left);
@@ -375,8 +376,16 @@ public static class ShowcaseScene
 
         Ui.Button(canvas, ButtonName, "Press me ★", null, Anchor.BottomLeft, ButtonOffset, ButtonSize, 26f);
         toggle = Ui.Toggle(canvas, ToggleName, "Orbit camera", true, null, Anchor.BottomLeft, new Vector2(ButtonOffset.X + ButtonSize.X + 30f, ButtonOffset.Y - 8f), new Vector2(48f, 48f), 24f);
-        Ui.Text(canvas, "Keys", "F3 frame time · F11 fullscreen · F12 screenshot", Anchor.BottomRight, new Vector2(-24f, -24f), new Vector2(520f, 28f), 18f, new Color(1f, 1f, 1f, 0.8f), TextAlign.Right);
+        Shadowed(canvas, "Keys", "F3 frame time · F11 fullscreen · F12 screenshot · Space holds the orbit", Anchor.BottomRight, new Vector2(-24f, -24f), new Vector2(700f, 28f), 18f, new Color(1f, 1f, 1f, 0.9f), TextAlign.Right);
         return (zone, button, progress);
+    }
+
+    /// <summary>A label with a soft dark copy just below and to the right, so it reads over bright sky and grass.</summary>
+    private static Text Shadowed(GameObject parent, string name, string value, Anchor anchor, Vector2 position, Vector2 size, float fontSize, Color colour, TextAlign align, bool bold = false)
+    {
+        var offset = new Vector2(2f, 2f);
+        Ui.Text(parent, name + "Shadow", value, anchor, position + offset, size, fontSize, new Color(0.05f, 0.08f, 0.05f, 0.55f), align, bold);
+        return Ui.Text(parent, name, value, anchor, position, size, fontSize, colour, align, bold);
     }
 
     private static float SmoothStep(float a, float b, float x)

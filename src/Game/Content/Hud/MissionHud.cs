@@ -111,7 +111,7 @@ public static class MissionHud
         var banner = Banner(hud);
         var pause = Ui.Button(hud, "PauseButton", "", null, Anchor.TopLeft, new Vector2(16f, 16f), new Vector2(64f, 64f), color: HudStyle.Secondary);
         Icon(pause.GameObject, HudSprites.Pause, 40f);
-        var skip = Ui.Button(hud, "SkipCutsceneButton", "SKIP  >>", null, Anchor.BottomRight, new Vector2(-40f, -40f), new Vector2(220f, 60f), HudStyle.Body, HudStyle.Secondary);
+        var skip = Ui.Button(hud, "SkipCutsceneButton", "SKIP  >>", null, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(220f, 60f), HudStyle.Body, HudStyle.Secondary);
         skip.GameObject.SetActive(false);
 
         var start = StartDialog(root, levelIndex);
@@ -431,8 +431,14 @@ public static class MissionHud
         return (dialog, panel);
     }
 
-    private static Button DialogButton(GameObject panel, string name, string label, Vector2 at, Vector2 size, bool primary = false) =>
-        Ui.Button(panel, name, label, null, Anchor.Top, at, size, HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
+    private static Button DialogButton(GameObject panel, string name, string label, Vector2 at, Vector2 size, bool primary = false)
+    {
+        var button = Ui.Button(panel, name, label, null, Anchor.Top, at, size, HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.Bold = true;
+        text.Color = HudStyle.Light;
+        return button;
+    }
 
     private static (GameObject Dialog, Text Message, Button Start) StartDialog(GameObject root, int levelIndex)
     {
@@ -445,7 +451,7 @@ public static class MissionHud
 
     private static (GameObject Dialog, Button Resume, Button Replay, Button Home) PauseDialog(GameObject root)
     {
-        var (dialog, panel) = Dialog(root, "PauseDialog", "PAUSED", new Vector2(480f, 400f));
+        var (dialog, panel) = Dialog(root, "PauseDialog", "PAUSED", new Vector2(480f, 380f));
         var size = new Vector2(320f, 68f);
         var resume = DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 104f), size, primary: true);
         var replay = DialogButton(panel, "ReplayButton", "REPLAY", new Vector2(0f, 192f), size);

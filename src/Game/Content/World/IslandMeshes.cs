@@ -89,7 +89,7 @@ internal static class IslandMeshes
             var shade = 1f + (0.07f * i);
             var height = tall ? 2.3f - (0.2f * i) : 2.8f - (0.3f * i);
             var color = new Color(P.PineNeedles.R * shade, P.PineNeedles.G * shade, P.PineNeedles.B * shade);
-            b.Append(Primitives.Cone(7, radius, height, color), Matrix4x4.CreateRotationY(i * 0.6f) * Matrix4x4.CreateTranslation(0f, y, 0f));
+            b.Append(Primitives.Cone(5, radius, height, color), Matrix4x4.CreateRotationY(i * 0.6f) * Matrix4x4.CreateTranslation(0f, y, 0f));
             y += height * 0.5f;
             radius *= tall ? 0.76f : 0.7f;
         }
@@ -102,8 +102,8 @@ internal static class IslandMeshes
         var b = new MeshBuilder();
         Trunk(b, 0.14f, 0.07f, 4.6f, P.BirchBark);
 
-        // Dark bands on the bark, the birch's signature: open rings just proud of the trunk.
-        foreach (var (at, r) in new[] { (1f, 0.145f), (2.3f, 0.12f) })
+        // A dark band on the bark, the birch's signature: an open ring just proud of the trunk.
+        foreach (var (at, r) in new[] { (1.6f, 0.135f) })
         {
             var band = new Color(0.22f, 0.21f, 0.2f);
             for (var i = 0; i < 5; i++)
@@ -121,8 +121,8 @@ internal static class IslandMeshes
 
         var light = P.BirchLeaves;
         var dark = new Color(light.R * 0.82f, light.G * 0.85f, light.B * 0.82f);
-        b.Append(Primitives.Sphere(3, 6, 1.3f, light), Matrix4x4.CreateScale(1f, 1.35f, 1f) * Matrix4x4.CreateTranslation(0f, 4.6f, 0f));
-        b.Append(Primitives.Sphere(3, 6, 0.95f, dark), Matrix4x4.CreateTranslation(0.65f, 3.7f, 0.25f));
+        b.Append(Primitives.Sphere(3, 5, 1.3f, light), Matrix4x4.CreateScale(1f, 1.35f, 1f) * Matrix4x4.CreateTranslation(0f, 4.6f, 0f));
+        b.Append(Primitives.Sphere(3, 5, 0.95f, dark), Matrix4x4.CreateTranslation(0.65f, 3.7f, 0.25f));
         return b.ToMesh("Birch");
     }
 
@@ -158,9 +158,9 @@ internal static class IslandMeshes
         var b = new MeshBuilder();
         var root = new Color(P.TallGrass.R * 0.7f, P.TallGrass.G * 0.75f, P.TallGrass.B * 0.7f);
         var tip = new Color(P.TallGrass.R * 1.25f, P.TallGrass.G * 1.2f, P.TallGrass.B * 1.1f);
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var a = i * 2.4f;
+            var a = i * 2.9f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var side = new Vector3(-dir.Z, 0f, dir.X) * 0.07f;
             var height = 0.65f + (0.08f * (i % 3));

@@ -137,7 +137,7 @@ internal static class IslandPlan
     // Where the player starts each level: x, z and yaw.
     public static readonly Vector3[] PlayerStarts =
     [
-        new(-120f, -148f, 40f),  // 0 The Crossing: far from the boat
+        new(-112f, -128f, 40f),  // 0 The Crossing: far from the boat
         new(-36f, -110f, 345f),  // 1 Eyes in the Woods: by the truck, looking up the track
         new(60f, -135f, 320f),   // 2 The Drop: south-east, the hill far to the north-west
         new(-58f, -52f, 0f),     // 3 Bait: in front of the cabin

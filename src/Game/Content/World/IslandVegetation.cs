@@ -15,8 +15,8 @@ namespace Thicket.Game.Content.World;
 internal sealed class IslandVegetation
 {
     // Tunables: grid spacing (metres) and seeds of each layer.
-    private const float TreeSpacing = 7f;
-    private const int GroveCount = 30;
+    private const float TreeSpacing = 4.6f;
+    private const int GroveCount = 36;
     private const float RockSpacing = 21f;
     private const float GrassSpacing = 7.5f;
     private const float ShrubSpacing = 20f;
@@ -75,7 +75,7 @@ internal sealed class IslandVegetation
         var random = new ScatterRandom(0x7452_4545);
         foreach (var (x, z) in Jittered(TreeSpacing, 0.8f, 0x7452_4545 ^ 0x5EED))
         {
-            if (random.Value() > TreeDensity(x, z) || !Clear(x, z, 2.5f) || LakeDistance(x, z) < 1.15f)
+            if (random.Value() > TreeDensity(x, z) || !Clear(x, z, 2f) || LakeDistance(x, z) < 1.15f)
             {
                 continue;
             }
@@ -166,7 +166,7 @@ internal sealed class IslandVegetation
         var random = new ScatterRandom(0x5348_5255);
         foreach (var (x, z) in Jittered(ShrubSpacing, 0.8f, 0x5348_5255 ^ 0x5EED))
         {
-            if (random.Value() > 0.1f + (0.25f * TreeDensity(x, z)) || LakeDistance(x, z) < 1.15f || !Clear(x, z, 1.5f))
+            if (random.Value() > 0.1f + (0.4f * TreeDensity(x, z)) || LakeDistance(x, z) < 1.15f || !Clear(x, z, 1.5f))
             {
                 continue;
             }
@@ -213,7 +213,7 @@ internal sealed class IslandVegetation
             grove = MathF.Max(grove, SmoothStep(g.Z, g.Z * 0.5f, Vector2.Distance(new(x, z), new(g.X, g.Y))));
         }
 
-        var density = 0.03f + (0.85f * grove) + (0.3f * SmoothStep(135f, 170f, RimDistance(x, z)));
+        var density = 0.02f + (0.6f * grove) + (0.07f * SmoothStep(135f, 170f, RimDistance(x, z)));
         foreach (var area in WanderAreas)
         {
             var d = Vector2.Distance(new(x, z), new(area.X, area.Y));

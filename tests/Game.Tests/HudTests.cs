@@ -1,0 +1,326 @@
+using System.Numerics;
+using System.Reflection;
+using Thicket.Engine;
+using Thicket.Engine.Input;
+using Thicket.Engine.Platform;
+using Thicket.Engine.Rendering;
+using Thicket.Engine.UI;
+using Thicket.Game.Content.Hud;
+using Thicket.Game.Core;
+using Thicket.Game.Input;
+using Thicket.Game.Mission;
+using Thicket.Shooter;
+using Thicket.Shooter.Player;
+
+namespace Thicket.Game.Tests;
+
+[Collection("Host")]
+public sealed class HudTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private const int Levels = 6;
+
+    private readonly EngineHost host = new(new HostOptions { Platform = PlatformServices.Fakes() });
+    private readonly List<bool> dialogsActiveAtBuild = new();
+    private MissionHudParts parts = null!;
+    private FirstPersonPlayer player = null!;
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>
+    /// A gameplay scene with the real player and HUD, and a level controller over free-time levels of one wave
+    /// (no world): the controller opens the start dialog on its start.
+    /// </summary>
+    private MissionHudParts Load(int level, int healthBars = 4)
+    {
+        Prefs.SetInt("CurrentLevel", level);
+        Prefs.SetInt("CutsceneCount", 1);
+        host.RegisterScene("Gameplay", 3, () =>
+        {
+            player = PlayerFactory.Create(Vector3.Zero);
+            player.GameObject.AddComponent<InputControl>();
+            parts = MissionHud.Build(player, player.WeaponRack, level, healthBars);
+            var ui = parts.Ui;
+            dialogsActiveAtBuild.Clear();
+            dialogsActiveAtBuild.AddRange(new[] { ui.levelsStartDialog, ui.pauseDialog, ui.gameOverDialog, ui.levelCompleteDialog, ui.loading }.Select(d => d!.ActiveSelf));
+
+            var levelObjects = new GameObject[Levels];
+            for (var i = 0; i < Levels; i++)
+            {
+                levelObjects[i] = new GameObject("Level" + i);
+                var definition = levelObjects[i].AddComponent(new LevelFreeTime { timeFor3Star = 60, timeFor2Star = 120 });
+                definition.LevelStartMessage = "Go";
+                definition.cashFor1Star = 100;
+                definition.levelsWave = [new Level.Wave { waveParent = new GameObject("Wave", levelObjects[i].Transform), levelsEnemy = 2 }];
+                levelObjects[i].SetActive(false);
+            }
+
+            ui._levelController = new GameObject("LevelsController").AddComponent(new LevelsController
+            {
+                levels = levelObjects,
+                _UIController = ui,
+                ourPlayer = player.GameObject,
+                playerControls = parts.PlayerControls,
+                playerControls2 = parts.PlayerControls2,
+            });
+        });
+        host.RegisterScene("MainMenu", 1, () => new GameObject("Menu"));
+        host.LoadScene("Gameplay");
+        host.StepFrames(2, Frame);
+        return parts;
+    }
+
+    private void Start()
+    {
+        Assert.True(host.PressButton("StartButton"));
+        host.Step(Frame);
+    }
+
+    [Fact]
+    public void BuildSetsEveryReferenceOfTheHudController()
+    {
+        var hud = Load(1, healthBars: 5).Ui;
+
+        var unset = typeof(UIController)
+            .GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType)
+            .Where(f => f.GetValue(hud) is null || f.GetValue(hud) is Array { Length: 0 })
+            .Select(f => f.Name)
+            .ToList();
+
+        Assert.Empty(unset);
+        Assert.Equal(3, hud.hudLevelStar.Length);
+        Assert.Equal(3, hud.playerLevelStar.Length);
+        Assert.Equal(5, hud.EnemyHeathBar.Length);
+        Assert.Same(player, hud.player);
+        Assert.Same(player.WeaponRack, hud.playerWeapon);
+        Assert.Contains(hud.warningTextAnimator!.Clips, c => c.Trigger == MissionHud.BannerTrigger);
+        Assert.Equal(FillMethod.Horizontal, hud.playerHealth!.FillMethod);
+        Assert.Equal("UIController", hud.GameObject.Name);
+        Assert.Same(hud, UIController.Instence);
+    }
+
+    [Fact]
+    public void DialogsAreBuiltHiddenAndTheStartDialogBlocksTheHudUntilDismissed()
+    {
+        var hud = Load(2).Ui;
+
+        Assert.All(dialogsActiveAtBuild, Assert.False);
+        Assert.True(hud.levelsStartDialog!.ActiveSelf);
+        Assert.Equal("Go", hud.startLevelText!.Value);
+        Assert.False(hud.pauseDialog!.ActiveSelf);
+        Assert.False(hud.gameOverDialog!.ActiveSelf);
+        Assert.False(hud.levelCompleteDialog!.ActiveSelf);
+        Assert.False(hud.loading!.ActiveSelf);
+        Assert.False(parts.SkipCutscene.GameObject.ActiveSelf);
+
+        // The dim backdrop of the open dialog lies over the pause button.
+        Assert.False(host.Ui().TryPressButton("PauseButton", out var reason));
+        Assert.Contains("covered", reason, StringComparison.Ordinal);
+
+        Start();
+        Assert.False(hud.levelsStartDialog.ActiveSelf);
+        Assert.Equal(1, hud._levelController!.levelsTime);
+        Assert.Equal("1", hud.hudTimeText!.Value);
+    }
+
+    [Fact]
+    public void PauseOpensItsDialogFreezesAfterASecondAndResumeGoesBackToPlay()
+    {
+        var hud = Load(2).Ui;
+        Start();
+
+        Assert.True(host.PressButton("PauseButton"));
+        host.Step(Frame);
+        Assert.True(hud.pauseDialog!.ActiveSelf);
+        Assert.False(host.PressButton("PauseButton"));
+        host.StepSeconds(1.1f, Frame);
+        Assert.Equal(0.0001f, Time.TimeScale);
+
+        Assert.True(host.PressButton("ResumeButton"));
+        host.Step(Frame);
+        Assert.False(hud.pauseDialog.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(host.PressButton("PauseButton"));
+    }
+
+    [Theory]
+    [InlineData("pause", "ReplayButton", "Gameplay", 2)]
+    [InlineData("pause", "HomeButton", "MainMenu", 2)]
+    [InlineData("over", "RetryButton", "Gameplay", 2)]
+    [InlineData("over", "GameOverHomeButton", "MainMenu", 2)]
+    [InlineData("complete", "NextLevelButton", "Gameplay", 3)]
+    [InlineData("complete", "CompleteReplayButton", "Gameplay", 2)]
+    [InlineData("complete", "CompleteHomeButton", "MainMenu", 2)]
+    public void DialogButtonsShowTheLoadingPanelAndLeaveForTheirScene(string dialog, string button, string scene, int levelAfter)
+    {
+        var hud = Load(2).Ui;
+        Start();
+        Open(hud, dialog);
+
+        Assert.True(host.PressButton(button));
+        Assert.True(hud.loading!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(host.StepUntil(() => !Component.Exists(hud), 600, Frame));
+        Assert.Equal(scene, Scenes.ActiveSceneName);
+        Assert.Equal(levelAfter, PrefsManager.getCurrentLevel());
+    }
+
+    [Fact]
+    public void RateUsOpensTheStorePageAndWatchVideoLeavesTheFailureShown()
+    {
+        var hud = Load(2).Ui;
+        Start();
+        Open(hud, "complete");
+        Assert.True(host.PressButton("RateUsButton"));
+        var opened = Assert.Single(((FakeUrlOpener)host.Platform.Urls).Opened);
+        Assert.StartsWith(StoreLinks.StorePrefix, opened, StringComparison.Ordinal);
+
+        hud.levelCompleteDialog!.SetActive(false);
+        Open(hud, "over");
+        Assert.True(host.PressButton("WatchVideoButton"));
+        host.Step(Frame);
+        Assert.True(hud.gameOverDialog!.ActiveSelf);
+        Assert.False(hud.loading!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, false)]
+    [InlineData(3, false, true)]
+    [InlineData(5, false, true)]
+    public void ObjectiveCountersAndPlacementButtonsShowOnlyInTheirLevels(int level, bool cameras, bool bait)
+    {
+        var p = Load(level);
+
+        Assert.Equal(cameras, p.CameraCounter.ActiveInHierarchy);
+        Assert.Equal(cameras, p.CameraModeButton.GameObject.ActiveInHierarchy);
+        Assert.Equal(bait, p.MeatCounter.ActiveInHierarchy);
+        Assert.Equal(bait, p.TrapCounter.ActiveInHierarchy);
+        Assert.Equal(bait, p.PlaceMeatButton.GameObject.ActiveInHierarchy);
+        Assert.Equal(bait, p.PlaceTrapButton.GameObject.ActiveInHierarchy);
+        Assert.False(p.ShootModeButton.GameObject.ActiveSelf);
+        Assert.False(p.PlaceCameraButton.GameObject.ActiveSelf);
+        Assert.Equal("0/3", p.Ui.cameraText!.Value);
+        Assert.Equal("0/3", p.Ui.meatText!.Value);
+        Assert.Equal("0/3", p.Ui.trapText!.Value);
+        Assert.Equal(cameras, host.PressButton("CameraModeButton"));
+        Assert.Equal(bait, host.PressButton("PlaceTrapButton"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void CharacterHealthBarsStartHiddenWithAFillImageAsTheirSecondChild(int count)
+    {
+        var bars = Load(2, healthBars: count).Ui.EnemyHeathBar;
+
+        Assert.Equal(count, bars.Length);
+        Assert.Equal(count, bars.Select(b => b.Name).Distinct().Count());
+        foreach (var bar in bars)
+        {
+            Assert.False(bar.ActiveSelf);
+            var fill = bar.Transform.GetChild(1).GameObject.GetComponent<Image>();
+            Assert.NotNull(fill);
+            Assert.Equal(FillMethod.Horizontal, fill.FillMethod);
+            Assert.Equal(1f, fill.FillAmount);
+        }
+    }
+
+    [Fact]
+    public void OnScreenButtonsPressTheirNamedInputsAndHideWithTheTouchControls()
+    {
+        var p = Load(2);
+        Start();
+
+        p.Ui.pickupButton!.SetActive(true);
+        Assert.True(host.PressButton("PickupButton"));
+        host.Step(Frame);
+        Assert.True(TouchInput.GetButtonDown("Use"));
+
+        Assert.True(host.PressButton("JumpButton"));
+        host.Step(Frame);
+        Assert.True(TouchInput.GetButtonDown("Jump"));
+
+        // The switch button reaches the input mapping's next-weapon press.
+        var rack = player.WeaponRack!;
+        var before = rack.currentWeapon;
+        Assert.True(host.PressButton("SwitchWeaponButton"));
+        Assert.True(host.StepUntil(() => rack.currentWeapon != before && !rack.IsSwitching, 120, Frame));
+
+        TouchInput.ControlsVisible = false;
+        Assert.False(host.PressButton("FireButton"));
+        Assert.False(host.PressButton("MoveStick"));
+        Assert.False(host.PressButton("PickupButton"));
+        Assert.True(host.PressButton("PauseButton"));
+    }
+
+    [Fact]
+    public void TheBannerFadesInHoldsAndFadesOutInItsColour()
+    {
+        var hud = Load(2).Ui;
+        Start();
+        var banner = hud.warningText!.Transform.Parent!.GameObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, banner.Alpha);
+
+        hud.SetWarningText("Stay out of sight");
+        host.StepSeconds(1f, Frame);
+        Assert.Equal(1f, banner.Alpha);
+        Assert.Equal("Stay out of sight", hud.warningText.Value);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), hud.warningText.Color);
+        host.StepSeconds(1.5f, Frame);
+        Assert.Equal(1f, banner.Alpha);
+
+        host.StepSeconds(1.5f, Frame);
+        Assert.Equal(0f, banner.Alpha);
+
+        hud.SetRewardingText("Camera placed");
+        host.StepSeconds(1f, Frame);
+        Assert.Equal(1f, banner.Alpha);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), hud.warningText.Color);
+    }
+
+    [Fact]
+    public void TheMinimapIsTheScenesOneMapAndPlacesMarkersAroundThePlayer()
+    {
+        var p = Load(2);
+        var marker = new GameObject("Animal Deer");
+        marker.Transform.Position = new Vector3(30f, 0f, 0f);
+        var dot = marker.AddComponent(new MapMarker { markerSprite = HudSprites.MapMarker });
+        host.StepFrames(2, Frame);
+
+        Assert.Same(p.Minimap, MapCanvasController.Instance);
+        Assert.Same(player.Transform, p.Minimap.playerTransform);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(dot.isVisible());
+        var group = p.Minimap.GetComponentInChildren<MarkerGroup>()!;
+        Assert.Same(group.Transform, dot.icon!.Transform.Parent);
+
+        // Half the radar distance east: halfway to the rim, to the right of the map's centre on screen.
+        var centre = group.rect!.GetScreenRect().Center;
+        var offset = dot.icon.RectTransform!.GetScreenRect().Center - centre;
+        var radius = p.Minimap.GetComponentInChildren<InnerMap>()!.getMapRadius();
+        Assert.Equal((radius - (dot.markerSize / 2f)) * 0.5f, offset.X, 2);
+        Assert.Equal(0f, offset.Y, 2);
+    }
+
+    private void Open(UIController hud, string dialog)
+    {
+        switch (dialog)
+        {
+            case "pause":
+                Assert.True(host.PressButton("PauseButton"));
+                break;
+            case "over":
+                hud.GameOver("Next Time Be Ready");
+                break;
+            default:
+                hud.LevelComplete();
+                break;
+        }
+
+        host.Step(Frame);
+    }
+}
