@@ -22,7 +22,13 @@ internal static class GameLauncher
 
     public static void LoadFirstScene(EngineHost host, LaunchOptions options)
     {
-        var scene = options.Scene ?? GameScenes.FirstScene;
+        if (options.Level is { } level)
+        {
+            Thicket.Game.Core.PrefsManager.setCurrentLevel(level);
+        }
+
+        // The bot plays a mission, so it starts where the mission does.
+        var scene = options.Scene ?? (options.Bot ? Thicket.Game.Core.GameConstants.Gameplay : GameScenes.FirstScene);
         if (!host.Scenes.Contains(scene))
         {
             throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", host.Scenes.Names)}.");

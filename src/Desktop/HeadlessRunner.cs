@@ -1,4 +1,6 @@
 using Thicket.Engine.Platform;
+using Thicket.Game.Bot;
+using Thicket.Game.Mission;
 
 namespace Thicket.Desktop;
 
@@ -7,19 +9,41 @@ internal static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Exit code of a bot run whose level failed (or never ended).</summary>
+    public const int LevelFailed = 3;
+
+    // An hour of play: a level still running by then counts as failed.
+    private const int BotFrameLimit = 60 * 60 * 60;
+
     public static int Run(LaunchOptions options)
     {
         var platform = PlatformServices.Desktop();
         using var host = GameLauncher.CreateHost(options, platform);
         using var sink = LogSink.Open(host.Log, options.LogTarget, options.DataDirectory);
         GameLauncher.LoadFirstScene(host, options);
-        var frames = options.Frames > 0 ? options.Frames : int.MaxValue;
+        var bot = options.Bot ? new MissionBot() : null;
+        var frames = options.Frames > 0 ? options.Frames : (bot is not null && options.UntilResult ? BotFrameLimit : int.MaxValue);
         for (var i = 0; i < frames && !platform.Lifetime.QuitRequested; i++)
         {
+            if (bot is not null && !bot.Drive(host) && options.UntilResult)
+            {
+                break;
+            }
+
             host.Step(FrameTime);
         }
 
         host.Quit();
-        return 0;
+        if (bot is null || !options.UntilResult)
+        {
+            return 0;
+        }
+
+        if (LevelsController.instence is { } level)
+        {
+            Console.WriteLine(bot.ResultLine(level));
+        }
+
+        return bot.Outcome == "completed" ? 0 : LevelFailed;
     }
 }

@@ -30,4 +30,13 @@ public sealed record LaunchOptions
 
     /// <summary>Do not open a sound device.</summary>
     public bool NoAudio { get; init; }
+
+    /// <summary>Let the bot play the mission (headless).</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>Level index stored as the current level before the game starts.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>With the bot: exit when the level has a result (0 completed, 3 failed).</summary>
+    public bool UntilResult { get; init; }
 }

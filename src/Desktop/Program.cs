@@ -18,10 +18,13 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 switches)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N; 120 frames without)." };
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent without opening a sound device." };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission (with --headless)." };
+        var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
+        var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult,
         };
         root.SetAction(result =>
         {
@@ -45,6 +48,9 @@ public static class Program
                 Fullscreen = result.GetValue(fullscreen),
                 ScreenshotPath = result.GetValue(screenshot),
                 NoAudio = result.GetValue(noAudio),
+                Bot = result.GetValue(bot),
+                Level = result.GetValue(level),
+                UntilResult = result.GetValue(untilResult),
             };
             return Run(options);
         });
@@ -56,6 +62,12 @@ public static class Program
     {
         try
         {
+            if (options.Bot && !options.Headless)
+            {
+                Console.Error.WriteLine("--bot plays headless; add --headless.");
+                return 2;
+            }
+
             if (options.Headless)
             {
                 if (options.ScreenshotPath is not null)

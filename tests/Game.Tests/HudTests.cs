@@ -3,7 +3,6 @@ using System.Reflection;
 using Thicket.Engine;
 using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
-using Thicket.Engine.Rendering;
 using Thicket.Engine.UI;
 using Thicket.Game.Content.Hud;
 using Thicket.Game.Core;
@@ -193,6 +192,7 @@ public sealed class HudTests : IDisposable
     public void ObjectiveCountersAndPlacementButtonsShowOnlyInTheirLevels(int level, bool cameras, bool bait)
     {
         var p = Load(level);
+        Start();
 
         Assert.Equal(cameras, p.CameraCounter.ActiveInHierarchy);
         Assert.Equal(cameras, p.CameraModeButton.GameObject.ActiveInHierarchy);

@@ -244,7 +244,7 @@ public static class MissionHud
         var bars = new GameObject[count];
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector2(i % BarsPerRow * step.X, i / BarsPerRow * step.Y);
+            var at = new Vector2((i % BarsPerRow) * step.X, (i / BarsPerRow) * step.Y);
             var bar = Ui.Panel(row, "EnemyHealthBar" + i.ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, at, BarSize);
             Backing(bar, "Back", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.BarBack);
             Ui.Bar(bar, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-4f, -4f), HudStyle.EnemyHealth);
@@ -396,7 +396,7 @@ public static class MissionHud
     /// </summary>
     private static Text Banner(GameObject hud)
     {
-        var banner = Backing(hud, "WarningBanner", Anchor.Top, new Vector2(0f, 150f), new Vector2(860f, 60f), new Color(0f, 0f, 0f, 0.6f));
+        var banner = Backing(hud, "WarningBanner", Anchor.Top, new Vector2(0f, 150f), new Vector2(800f, 60f), new Color(0f, 0f, 0f, 0.6f));
         var group = banner.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -409,7 +409,7 @@ public static class MissionHud
         {
             var s = t * total;
             var alpha = s < BannerIn ? s / BannerIn : s < BannerIn + BannerHold ? 1f : 1f - ((s - BannerIn - BannerHold) / BannerOut);
-            group.Alpha = alpha;
+            group.Alpha = t >= 1f ? 0f : alpha;
             var slide = s < BannerIn ? 1f - (s / BannerIn) : 0f;
             a.Target.LocalPosition = a.RestPosition - new Vector3(0f, BannerSlide * slide * slide, 0f);
         })

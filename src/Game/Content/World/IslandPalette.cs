@@ -11,7 +11,7 @@ internal static class IslandPalette
     public static readonly Color Meadow = new(0.5f, 0.6f, 0.28f);
     public static readonly Color Sand = new(0.74f, 0.68f, 0.5f);
     public static readonly Color LakeBed = new(0.42f, 0.4f, 0.3f);
-    public static readonly Color Cliff = new(0.47f, 0.44f, 0.4f);
+    public static readonly Color Cliff = new(0.6f, 0.57f, 0.52f);
     public static readonly Color Dirt = new(0.5f, 0.4f, 0.28f);
     public static readonly Color Water = new(0.22f, 0.45f, 0.6f, 0.82f);
 

@@ -75,8 +75,8 @@ internal static class IslandPlan
     public const float DoorWidth = 1.3f;
     public const float DoorHeight = 2.15f;
 
-    public static readonly Vector2 TruckPosition = new(-40f, -97f);
-    public const float TruckYaw = 20f;
+    public static readonly Vector2 TruckPosition = new(-37.2f, -98f);
+    public const float TruckYaw = 346f;
 
     // The dock runs east from the west shore into the lake; the boat is moored at its end.
     public static readonly Vector2 DockStart = new(-1f, -5f);
@@ -119,8 +119,8 @@ internal static class IslandPlan
     // Rock shelves a player can climb: position, yaw the climbing face looks toward, and height.
     public static readonly Vector4[] Ledges =
     [
-        new(-72f, 118f, 110f, 2.1f),
-        new(128f, -48f, 300f, 1.9f),
+        new(-121f, 84f, 226f, 2.1f),
+        new(128f, -48f, 215f, 1.9f),
     ];
 
     // Places where animals graze or roam: centre and radius.

@@ -1,0 +1,397 @@
+using System.Globalization;
+using System.Numerics;
+using Thicket.Engine;
+using Thicket.Engine.Input;
+using Thicket.Engine.Physics;
+using Thicket.Engine.UI;
+using Thicket.Game.Mission;
+using Thicket.Shooter;
+
+namespace Thicket.Game.Bot;
+
+/// <summary>
+/// Plays a mission level through the controls a person uses: it presses the dialogs' buttons, walks with the
+/// movement stick, turns and aims with the mouse axes, fires and uses. Each call to <see cref="Drive"/> feeds one
+/// frame of input, before the host steps that frame.
+/// </summary>
+public sealed class MissionBot
+{
+    private const float EngageRange = 70f;
+    private const float FireAngle = 1.2f;
+    private const float UseReach = 1.9f;
+    private const float MaxTurnPerFrame = 9f;
+
+    private Vector3 lastPosition;
+    private float stuckSeconds;
+    private float dodgeSeconds;
+    private int dodgeSide = 1;
+    private bool weaponChosen;
+    private float reportSeconds;
+
+    /// <summary>What the bot is going for, for logs and tests.</summary>
+    public string Goal { get; private set; } = "";
+
+    /// <summary>Completed, failed, or null while the level runs.</summary>
+    public string? Outcome { get; private set; }
+
+    /// <summary>One line with the level's result, once there is one.</summary>
+    public string ResultLine(LevelsController level)
+    {
+        var hud = UIController.Instence;
+        var completed = Outcome == "completed";
+        var time = completed && hud?.usedTimeText is { Value.Length: > 0 } used
+            ? used.Value.Replace(" sec", "", StringComparison.Ordinal)
+            : level.levelsTime.ToString(CultureInfo.InvariantCulture);
+        var cash = completed ? hud?.CashText?.Value ?? "0" : "0";
+        var line = $"level={level.CurrentLevelIndex} outcome={Outcome ?? "unfinished"} stars={Math.Max(0, level.levelsStar)} time={time} headshots={level.levelsHeadshot} cash={cash}";
+        return completed || hud?.gameOverMessage is not { Value.Length: > 0 } reason ? line : line + " reason=\"" + reason.Value + "\"";
+    }
+
+    /// <summary>Feeds this frame's input; returns false once the level has a result.</summary>
+    public bool Drive(EngineHost host)
+    {
+        var input = host.GetSystem<TouchInputSystem>();
+        var ui = host.GetSystem<UiSystem>();
+        Release(input);
+        var level = LevelsController.instence;
+        var hud = UIController.Instence;
+        var player = Component.FindObjectOfType<FirstPersonPlayer>();
+        if (level is null || hud is null || player is null)
+        {
+            return true;
+        }
+
+        if (hud.levelCompleteDialog is { ActiveInHierarchy: true })
+        {
+            Outcome = "completed";
+            return false;
+        }
+
+        if (hud.gameOverDialog is { ActiveInHierarchy: true } || player.IsDead)
+        {
+            Outcome = "failed";
+            return hud.gameOverDialog is not { ActiveInHierarchy: true };
+        }
+
+        if (hud.levelsStartDialog is { ActiveInHierarchy: true })
+        {
+            ui.PressButton("StartButton");
+            return true;
+        }
+
+        if (host.FindObject("SkipCutsceneButton") is { ActiveInHierarchy: true })
+        {
+            ui.PressButton("SkipCutsceneButton");
+            return true;
+        }
+
+        if (LevelsController.isLevelComplete)
+        {
+            return true;
+        }
+
+        if (!weaponChosen)
+        {
+            input.Press("Select Weapon 1");
+            weaponChosen = true;
+            return true;
+        }
+
+        var dt = host.Clock.UnscaledDeltaTime;
+        reportSeconds += dt;
+        if (reportSeconds >= 10f)
+        {
+            reportSeconds = 0f;
+            Log.Info(FormattableString.Invariant($"Bot: wave {level.levelsWave + 1}, {level.wavesEnemy} enemies left, {player.hitPoints:0} health, {Goal}"));
+        }
+
+        var eye = player.CameraRig?.Transform.Position ?? player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        var enemy = NearestEnemy(level, eye);
+        if (enemy is { } target && Vector3.Distance(target.Position, eye) < EngageRange)
+        {
+            SetGoal("fight");
+            Engage(input, player, eye, target);
+            return true;
+        }
+
+        var (goal, destination, use) = StoryGoal(level, player);
+        SetGoal(goal);
+        if (destination is { } point)
+        {
+            Walk(input, player, eye, point, dt);
+            if (use && Vector3.Distance(Flat(point), Flat(player.Transform.Position)) < UseReach)
+            {
+                Aim(input, player, eye, point);
+                input.Press("Use");
+            }
+        }
+
+        return true;
+    }
+
+    private void SetGoal(string goal)
+    {
+        if (goal != Goal)
+        {
+            Goal = goal;
+            Log.Info("Bot: " + goal);
+        }
+    }
+
+    private static void Release(TouchInputSystem input)
+    {
+        input.SetButton("Zoom", false);
+        input.SetAxis("Joystick Move X", 0f);
+        input.SetAxis("Joystick Move Y", 0f);
+        input.SetAxis("Mouse X", 0f);
+        input.SetAxis("Mouse Y", 0f);
+        input.SetButton("Sprint", false);
+        input.SetButton("Jump", false);
+    }
+
+    /// <summary>The head (or body) of the nearest living enemy of the running wave that the bot can see.</summary>
+    private static Transform? NearestEnemy(LevelsController level, Vector3 eye)
+    {
+        var waves = level.currentLevel?.levelsWave;
+        if (waves is null || level.levelsWave >= waves.Length || waves[level.levelsWave].waveParent is not { } parent)
+        {
+            return null;
+        }
+
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        var controller = parent.GetComponent<WaveController>();
+        foreach (var brain in controller?.enemy ?? [])
+        {
+            if (!Component.Exists(brain) || !brain.GameObject.ActiveInHierarchy || brain.GetComponent<NpcHealth>() is not { IsDead: false })
+            {
+                continue;
+            }
+
+            var aim = AimPoint(brain);
+            var distance = Vector3.Distance(aim.Position, eye);
+            if (distance < bestDistance && CanSee(eye, aim, brain))
+            {
+                best = aim;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private static Transform AimPoint(NpcBrain brain)
+    {
+        foreach (var part in brain.GetComponentsInChildren<LocationDamage>())
+        {
+            if (part.isHead && part.Name == "Head")
+            {
+                return part.Transform;
+            }
+        }
+
+        return brain.Transform;
+    }
+
+    private static bool CanSee(Vector3 eye, Transform aim, NpcBrain brain)
+    {
+        var to = aim.Position - eye;
+        if (!Physics.Raycast(eye, Vector3.Normalize(to), out var hit, to.Length() + 0.5f))
+        {
+            return true;
+        }
+
+        return hit.Transform.IsChildOf(brain.Transform);
+    }
+
+    private void Engage(TouchInputSystem input, FirstPersonPlayer player, Vector3 eye, Transform target)
+    {
+        var error = Aim(input, player, eye, target.Position);
+        var rack = player.WeaponRack;
+        var weapon = rack?.CurrentWeaponComponent;
+        if (rack is null || weapon is null)
+        {
+            input.Press("Select Weapon 1");
+            return;
+        }
+
+        if (weapon.bulletsLeft + weapon.ammo <= 0)
+        {
+            SwitchToLoadedWeapon(input, rack);
+            return;
+        }
+
+        if (weapon.bulletsLeft <= 0)
+        {
+            input.Press("Reload");
+            return;
+        }
+
+        // Far shots go through the scope, which holds the aim point still; near ones from the hip.
+        var distance = Vector3.Distance(eye, target.Position);
+        var scoped = distance > 12f && weapon.zoomFov > 0f;
+        input.SetButton("Zoom", scoped);
+        var settled = MathF.Abs(player.CameraRig?.RecoilPitch ?? 0f) < 0.3f && (!scoped || rack.IsAiming);
+        if (weapon.CanFire && settled && error < (scoped ? 0.25f : 1.5f))
+        {
+            input.Press("Fire");
+            if (Environment.GetEnvironmentVariable("THICKET_BOT_TRACE") is not null)
+            {
+                Log.Info(FormattableString.Invariant($"Bot shot: {target.GameObject.Name} at {distance:0.0} m, error {error:0.00}, {weapon.Name} {weapon.bulletsLeft}/{weapon.ammo}"));
+            }
+        }
+
+        if (distance > 45f)
+        {
+            input.SetAxis("Joystick Move Y", 1f);
+        }
+    }
+
+    private static void SwitchToLoadedWeapon(TouchInputSystem input, WeaponRack rack)
+    {
+        for (var i = 1; i < rack.Count; i++)
+        {
+            if (rack.IsOwned(i) && rack.GetWeapon(i) is { } w && w.bulletsLeft + w.ammo > 0)
+            {
+                input.Press("Select Weapon " + i.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+        }
+    }
+
+    /// <summary>Turns the view toward a point; returns the remaining angle in degrees.</summary>
+    private static float Aim(TouchInputSystem input, FirstPersonPlayer player, Vector3 eye, Vector3 point)
+    {
+        var to = point - eye;
+        var flat = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var pitch = -MathF.Atan2(to.Y, flat) * 180f / MathF.PI;
+        var yawError = DeltaAngle(player.Yaw, yaw);
+        var pitchError = pitch - player.Pitch;
+        var sensitivity = Math.Max(0.01f, player.sensitivity);
+        input.SetAxis("Mouse X", Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
+        input.SetAxis("Mouse Y", -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
+        return MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
+    }
+
+    private void Walk(TouchInputSystem input, FirstPersonPlayer player, Vector3 eye, Vector3 point, float dt)
+    {
+        var error = Aim(input, player, eye, point + new Vector3(0f, 1.2f, 0f));
+        var moved = Vector3.Distance(Flat(player.Transform.Position), Flat(lastPosition));
+        lastPosition = player.Transform.Position;
+        stuckSeconds = moved < 0.02f ? stuckSeconds + dt : 0f;
+        if (stuckSeconds > 0.6f)
+        {
+            dodgeSeconds = 1.2f;
+            dodgeSide = -dodgeSide;
+            stuckSeconds = 0f;
+        }
+
+        if (dodgeSeconds > 0f)
+        {
+            dodgeSeconds -= dt;
+            input.SetAxis("Joystick Move X", dodgeSide);
+            input.SetAxis("Joystick Move Y", 0.3f);
+            input.SetButton("Jump", true);
+            return;
+        }
+
+        var far = Vector3.Distance(Flat(point), Flat(player.Transform.Position)) > 6f;
+        input.SetAxis("Joystick Move Y", error < 40f ? (far ? 1f : 0.5f) : 0.1f);
+        input.SetButton("Sprint", far && error < 20f);
+    }
+
+    /// <summary>Where the story wants the bot when no enemy is in sight.</summary>
+    private static (string Goal, Vector3? Destination, bool Use) StoryGoal(LevelsController level, FirstPersonPlayer player)
+    {
+        switch (level.CurrentLevelIndex)
+        {
+            case 0:
+                return ("reach the dock", ZoneCentre("DockZone"), false);
+            case 1:
+                if (player.cameraInHand < 3 && NearestPickup<CameraPickup>(player) is { } camera)
+                {
+                    return ("collect " + camera.Name, camera.Transform.Position, true);
+                }
+
+                return ("bring the cameras to the truck", ZoneCentre("TruckZone"), false);
+            case 2:
+                return level.hasInteractedPayLoad
+                    ? ("reach the boat", ZoneCentre("BoatZone"), false)
+                    : ("reach the supply drop", ZoneCentre("PayloadZone"), false);
+            default:
+                return ("hunt the wave", NearestWaveMember(level, player), false);
+        }
+    }
+
+    private static Vector3? ZoneCentre(string name) => GameObject.Find(name)?.Transform.Position;
+
+    private static T? NearestPickup<T>(FirstPersonPlayer player)
+        where T : CarriedItemPickup
+    {
+        T? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var pickup in Component.FindObjectsOfType<T>())
+        {
+            if (pickup.GameObject.Tag != "Usable")
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(pickup.Transform.Position, player.Transform.Position);
+            if (distance < bestDistance)
+            {
+                best = pickup;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The nearest living enemy of the wave, seen or not, to walk toward.</summary>
+    private static Vector3? NearestWaveMember(LevelsController level, FirstPersonPlayer player)
+    {
+        var waves = level.currentLevel?.levelsWave;
+        if (waves is null || level.levelsWave >= waves.Length)
+        {
+            return null;
+        }
+
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var brain in waves[level.levelsWave].waveParent?.GetComponent<WaveController>()?.enemy ?? [])
+        {
+            if (!Component.Exists(brain) || brain.GetComponent<NpcHealth>() is not { IsDead: false })
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(brain.Transform.Position, player.Transform.Position);
+            if (distance < bestDistance)
+            {
+                best = brain.Transform.Position;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static float DeltaAngle(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d < -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+}
