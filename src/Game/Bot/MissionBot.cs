@@ -17,8 +17,9 @@ namespace Thicket.Game.Bot;
 public sealed class MissionBot
 {
     private const float EngageRange = 70f;
+    private const float StoryEngageRange = 30f;
     private const float FireAngle = 1.2f;
-    private const float UseReach = 1.9f;
+    private const float UseReach = 2.3f;
     private const float MaxTurnPerFrame = 9f;
 
     private Vector3 lastPosition;
@@ -102,12 +103,15 @@ public sealed class MissionBot
         if (reportSeconds >= 10f)
         {
             reportSeconds = 0f;
-            Log.Info(FormattableString.Invariant($"Bot: wave {level.levelsWave + 1}, {level.wavesEnemy} enemies left, {player.hitPoints:0} health, {Goal}"));
+            var at = player.Transform.Position;
+            Log.Info(FormattableString.Invariant($"Bot: wave {level.levelsWave + 1}, {level.wavesEnemy} enemies left, {player.hitPoints:0} health, {player.cameraInHand} cameras, at ({at.X:0}, {at.Y:0}, {at.Z:0}), {Goal}"));
         }
 
         var eye = player.CameraRig?.Transform.Position ?? player.Transform.Position + new Vector3(0f, 1.6f, 0f);
         var enemy = NearestEnemy(level, eye);
-        if (enemy is { } target && Vector3.Distance(target.Position, eye) < EngageRange)
+        // In the story levels the story comes first: only enemies that come close are fought.
+        var engageRange = level.CurrentLevelIndex <= 2 ? StoryEngageRange : EngageRange;
+        if (enemy is { } target && Vector3.Distance(target.Position, eye) < engageRange)
         {
             SetGoal("fight");
             Engage(input, player, eye, target);
@@ -123,6 +127,11 @@ public sealed class MissionBot
             {
                 Aim(input, player, eye, point);
                 input.Press("Use");
+                if (Environment.GetEnvironmentVariable("THICKET_BOT_TRACE") is not null && player.CameraRig is { } rig)
+                {
+                    var seen = Physics.Raycast(rig.Transform.Position, rig.Transform.Forward, out var hit, 3f) ? hit.GameObject.Name + "@" + hit.Distance.ToString("0.00", CultureInfo.InvariantCulture) : "nothing";
+                    Log.Info($"Bot use: target {player.UseAction?.Target?.GameObject.Name ?? "none"}, ray {seen}");
+                }
             }
         }
 
@@ -311,7 +320,9 @@ public sealed class MissionBot
             case 1:
                 if (player.cameraInHand < 3 && NearestPickup<CameraPickup>(player) is { } camera)
                 {
-                    return ("collect " + camera.Name, camera.Transform.Position, true);
+                    return ThroughDoorway(player, camera.Transform.Position) is { } way
+                        ? ("walk to the cabin door", way, false)
+                        : ("collect " + camera.Name, camera.Transform.Position, true);
                 }
 
                 return ("bring the cameras to the truck", ZoneCentre("TruckZone"), false);
@@ -322,6 +333,23 @@ public sealed class MissionBot
             default:
                 return ("hunt the wave", NearestWaveMember(level, player), false);
         }
+    }
+
+    /// <summary>Where to walk first when the goal is in a room the player is not in: the door, then the room.</summary>
+    private static Vector3? ThroughDoorway(FirstPersonPlayer player, Vector3 goal)
+    {
+        var doorway = Component.FindObjectOfType<Content.Doorway>();
+        if (doorway?.outside is null || !doorway.Contains(goal) || doorway.Contains(player.Transform.Position))
+        {
+            return null;
+        }
+
+        var door = doorway.outside.Position;
+        var towardRoom = Flat(doorway.Transform.Position - door);
+        var fromDoor = Flat(player.Transform.Position - door);
+        // Outside and not yet lined up in front of the door: go to the door first; from there, into the room.
+        var lined = fromDoor.Length() < 1.2f || Vector3.Dot(Vector3.Normalize(towardRoom), fromDoor) > 0.3f;
+        return lined ? doorway.Transform.Position : door;
     }
 
     private static Vector3? ZoneCentre(string name) => GameObject.Find(name)?.Transform.Position;

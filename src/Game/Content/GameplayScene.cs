@@ -73,6 +73,7 @@ public static class GameplayScene
             }
         }
 
+        BuildDoorway(world);
         BuildHidingZones(world);
         BuildLedges(world);
         StoryProps.BouncingBall(world.Root.Transform, world.Cabin.Position + new Vector3(3f, 2f, -4f));
@@ -267,7 +268,8 @@ public static class GameplayScene
 
     private static void Ending(Transform parent, string name, Vector3 position, LevelNumber number)
     {
-        var zone = StoryProps.Zone(parent, name, position, new Vector3(7f, 4f, 7f));
+        // Reaching from below counts too (wading up to the dock, climbing to the drop).
+        var zone = StoryProps.Zone(parent, name, position - new Vector3(0f, 3f, 0f), new Vector3(7f, 8f, 7f));
         zone.AddComponent(new Level1Ending { levelNumber = number });
     }
 
@@ -278,6 +280,15 @@ public static class GameplayScene
         barrel.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0f, 0.45f, 0f) });
         barrel.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Barrel, Color = new Color(0.75f, 0.16f, 0.1f) });
         barrel.AddComponent<ExplosiveBarrel>();
+    }
+
+    private static void BuildDoorway(WorldLayout world)
+    {
+        var room = new GameObject("CabinDoorway", world.Root.Transform);
+        world.Cabin.Place(room.Transform);
+        var outside = new GameObject("Outside", room.Transform);
+        outside.Transform.Position = world.CabinDoor.Position - (world.CabinDoor.Forward * 1.5f);
+        room.AddComponent(new Doorway { outside = outside.Transform, halfSize = new Vector2(3.6f, 2.6f) });
     }
 
     private static void BuildHidingZones(WorldLayout world)

@@ -19,6 +19,13 @@ internal sealed class IslandGround
 
     public Vector3 Point(Vector2 xz, float lift = 0f) => Point(xz.X, xz.Y, lift);
 
+    /// <summary>The yaw (degrees) of the steepest way down at a world (x, z); 0 where the ground is level.</summary>
+    public float DownhillYaw(float x, float z)
+    {
+        var n = Field.SampleNormal(x + HalfSize, z + HalfSize);
+        return MathF.Abs(n.X) + MathF.Abs(n.Z) < 1e-5f ? 0f : MathF.Atan2(n.X, n.Z) * (180f / MathF.PI);
+    }
+
     /// <summary>The lowest ground under a turned rectangle (corners, edge middles and centre), to sink foundations into.</summary>
     public float Lowest(Vector3 center, float yaw, float halfWidth, float halfDepth) => Extreme(center, yaw, halfWidth, halfDepth, MathF.Min);
 

@@ -287,7 +287,7 @@ internal static class IslandMeshes
 
     private static Mesh BuildShelf()
     {
-        // An irregular octagon; the corners on the climbing side (+Z) stay on the box's face.
+        // An irregular octagon; the climbing side (+Z) stays close to the box's face.
         float[] reach = [0.96f, 0.86f, 1f, 0.9f, 0.93f, 0.84f, 0.97f, 0.88f];
         var bottom = new Vector3[8];
         var top = new Vector3[8];
@@ -296,9 +296,11 @@ internal static class IslandMeshes
             var a = MathF.Tau * i / 8f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             dir /= MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Z));
-            var r = dir.Z > 0.99f ? 1f : reach[i];
+            // The middle of the climbing face bulges a little so its two facets catch the light differently.
+            var climbSide = dir.Z > 0.99f;
+            var r = climbSide ? (MathF.Abs(dir.X) < 0.01f ? 1.14f : 1f) : reach[i];
             bottom[i] = dir * r;
-            top[i] = (dir * r * (dir.Z > 0.99f ? 1f : 0.9f)) + new Vector3(0f, 1f, 0f);
+            top[i] = (dir * r * (climbSide ? 0.97f : 0.86f)) + new Vector3(0f, 1f, 0f);
         }
 
         var b = new MeshBuilder();

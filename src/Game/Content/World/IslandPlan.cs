@@ -116,11 +116,11 @@ internal static class IslandPlan
         new(10f, -60f, 2.4f),
     ];
 
-    // Rock shelves a player can climb: position, yaw the climbing face looks toward, and height.
-    public static readonly Vector4[] Ledges =
+    // Rock shelves a player can climb: position and height of the climbing face, which looks downhill.
+    public static readonly Vector3[] Ledges =
     [
-        new(-121f, 84f, 226f, 2.1f),
-        new(128f, -48f, 215f, 1.9f),
+        new(-121f, 84f, 2.1f),
+        new(128f, -48f, 1.9f),
     ];
 
     // Places where animals graze or roam: centre and radius.

@@ -392,19 +392,27 @@ internal sealed class IslandStructures
         const float halfDepth = 1.8f;
         foreach (var plan in Ledges)
         {
-            var yaw = plan.Z;
+            var yaw = ground.DownhillYaw(plan.X, plan.Y);
             var at = new Vector3(plan.X, 0f, plan.Y);
             var ledge = PropKit.Group($"Ledge {anchors.Count + 1}", group, at, yaw);
             var t = ledge.Transform;
             var face = t.TransformPoint(new(0f, 0f, halfDepth));
-            var top = ground.Height(face.X, face.Z) + plan.W;
+            var top = ground.Height(face.X, face.Z) + plan.Z;
             var bottom = ground.Lowest(at, yaw, halfWidth, halfDepth) - 0.6f;
             var shelf = PropKit.Piece(t, "Shelf", IslandMeshes.Shelf, Color.White, new(0f, bottom, 0f), new(halfWidth, top - bottom, halfDepth));
             var box = shelf.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 0.5f, 0f);
             box.Size = new Vector3(2f, 1f, 2f);
-            PropKit.Piece(t, "ShelfRock", IslandMeshes.Rocks[0], Color.White, new(-halfWidth - 0.4f, top - 1.2f, 0.3f), new(2.2f, 2.6f, 2.6f), new(0f, 40f, 0f));
-            PropKit.Piece(t, "ShelfRock", IslandMeshes.Rocks[1], Color.White, new(halfWidth + 0.3f, top - 1.4f, -0.4f), new(2f, 2.4f, 2.4f), new(0f, 160f, 0f));
+            // Boulders at its flanks and foot make it read as an outcrop rather than a slab.
+            foreach (var (local, size, turn) in new[] { (new Vector3(-halfWidth + 0.2f, 0f, 0.3f), 3.2f, 40f), (new Vector3(halfWidth - 0.1f, 0f, -0.2f), 2.8f, 160f), (new Vector3(-1.4f, 0f, halfDepth + 0.5f), 0.9f, 75f), (new Vector3(1.9f, 0f, halfDepth + 0.4f), 0.7f, 10f) })
+            {
+                var p = t.TransformPoint(local);
+                var rock = PropKit.Piece(t, "ShelfRock", IslandMeshes.Rocks[(int)turn % 3], Color.White, Vector3.Zero, new(size, size * 0.9f, size), new(0f, turn, 0f));
+                rock.Transform.Position = ground.Point(p.X, p.Z, -0.05f * size);
+                var rockBox = rock.AddComponent<BoxCollider>();
+                rockBox.Center = new Vector3(0f, 0.1f, 0f);
+                rockBox.Size = new Vector3(0.85f, 0.6f, 0.85f);
+            }
             KeepClear.Add(new(at.X, at.Z, 6f));
             anchors.Add(new WorldAnchor($"Ledge {anchors.Count + 1}", t.TransformPoint(new(0f, top, halfDepth - 0.3f)), yaw + 180f, ledge));
         }

@@ -53,6 +53,6 @@ public static class WorldScene
         yield return Eye(layout.SupplyDrop, back: 6f, pitch: 8f);       // 6 the crate on the hill
         yield return Eye(layout.PlayerStart(0));                        // 7 the woods in the south-west
         yield return Eye(layout.Blinds[1], back: 7f);                   // 8 a blind from its back, the ramp
-        yield return Eye(layout.LedgeSpots[0], back: 5f, pitch: 10f);   // 9 a rock shelf
+        yield return Eye(layout.LedgeSpots[0], back: 10f, yawOffset: 15f, pitch: -4f); // 9 a rock shelf
     }
 }
