@@ -3,6 +3,7 @@ using Thicket.Engine;
 using Thicket.Engine.Audio;
 using Thicket.Engine.Platform;
 using Thicket.Engine.Rendering;
+using Thicket.Game.Bot;
 
 namespace Thicket.Desktop;
 
@@ -69,6 +70,7 @@ public static class DesktopRuntime
         var fullscreen = false;
         var raylibCaptures = 0;
         GameLauncher.LoadFirstScene(host, options);
+        var bot = options.Bot ? new MissionBot() : null;
 
         var frames = options.Frames > 0 ? options.Frames : options.ScreenshotPath is null ? 0 : 120;
         for (var frame = 1; ; frame++)
@@ -79,6 +81,11 @@ public static class DesktopRuntime
             }
 
             input.Poll(host);
+            if (bot is not null && !bot.Drive(host) && options.UntilResult)
+            {
+                break;
+            }
+
             if (input.WasPressed(KeyboardKey.F11))
             {
                 window.Fullscreen = !window.Fullscreen;
@@ -128,7 +135,7 @@ public static class DesktopRuntime
         }
 
         host.Quit();
-        return 0;
+        return HeadlessRunner.Finish(bot, options);
     }
 
     private static void SaveScreenshot(LogBook log, string path)

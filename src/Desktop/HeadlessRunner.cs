@@ -13,7 +13,7 @@ internal static class HeadlessRunner
     public const int LevelFailed = 3;
 
     // An hour of play: a level still running by then counts as failed.
-    private const int BotFrameLimit = 60 * 60 * 60;
+    public const int BotFrameLimit = 60 * 60 * 60;
 
     public static int Run(LaunchOptions options)
     {
@@ -34,6 +34,12 @@ internal static class HeadlessRunner
         }
 
         host.Quit();
+        return Finish(bot, options);
+    }
+
+    /// <summary>A bot run that waited for the result prints it and exits 0 when the level was completed.</summary>
+    public static int Finish(MissionBot? bot, LaunchOptions options)
+    {
         if (bot is null || !options.UntilResult)
         {
             return 0;

@@ -73,7 +73,7 @@ internal sealed class InputBackend
     private readonly HashSet<KeyboardKey> queued = new();
     private bool leftWasDown;
     private bool fireFromMouse;
-    private bool skipMouseDelta = true;
+    private int skipMouseFrames = 3;
     private bool wasLocked;
 
     /// <summary>True when the key was pressed since the last poll (even if already released).</summary>
@@ -162,8 +162,9 @@ internal sealed class InputBackend
 
         wasLocked = lockNow;
 
-        // Capturing or releasing moves the pointer; that jump is not the player's look.
-        skipMouseDelta = true;
+        // Capturing or releasing warps the pointer, and the jump can show up over the next couple of frames;
+        // it is not the player's look.
+        skipMouseFrames = 3;
     }
 
     private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
@@ -194,10 +195,10 @@ internal sealed class InputBackend
         var delta = Raylib.GetMouseDelta();
 
         // A free pointer is for the UI (a pause menu over a frozen game), not for turning the view.
-        if (skipMouseDelta || !wasLocked)
+        if (skipMouseFrames > 0 || !wasLocked)
         {
             delta = Vector2.Zero;
-            skipMouseDelta = false;
+            skipMouseFrames = Math.Max(0, skipMouseFrames - 1);
         }
 
         input.SetAxis("Mouse X", delta.X * MouseScale);

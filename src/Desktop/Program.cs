@@ -18,7 +18,7 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 switches)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N; 120 frames without)." };
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent without opening a sound device." };
-        var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission (with --headless)." };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission, in the window or with --headless." };
         var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
 
@@ -62,12 +62,6 @@ public static class Program
     {
         try
         {
-            if (options.Bot && !options.Headless)
-            {
-                Console.Error.WriteLine("--bot plays headless; add --headless.");
-                return 2;
-            }
-
             if (options.Headless)
             {
                 if (options.ScreenshotPath is not null)

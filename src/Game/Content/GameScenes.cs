@@ -14,7 +14,6 @@ public static class GameScenes
         host.RegisterScene("Gameplay", 3, GameplayScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(World.WorldScene.Name, 8, World.WorldScene.Build);
-        host.RegisterScene("WorldDuskTemp", 98, World.WorldScene.BuildDusk);
         host.RegisterScene(Hud.HudPreviewScene.Name, 9, Hud.HudPreviewScene.Build);
     }
 }

@@ -21,7 +21,7 @@ internal static class IslandPlan
 
     // The invisible walls stand this far from the centre.
     public const float WallDistance = 194f;
-    public const float WallHeight = 60f;
+    public const float WallHeight = 120f;
 
     // The lake: an ellipse; water lies slightly below the shore, the bed well below.
     public static readonly Vector2 LakeCenter = new(55f, -5f);

@@ -87,6 +87,9 @@ public sealed class WorldLayout
     /// <summary>The ground's height at a world (x, z), as the collider has it.</summary>
     public float GroundHeight(float x, float z) => TerrainCollider.SampleHeight(x, z);
 
+    /// <summary>True over the lake: the lake's bowl is the only ground below the water's level.</summary>
+    public bool IsInLake(float x, float z) => GroundHeight(x, z) < WaterLevel;
+
     /// <summary>The point on the ground below or above a world (x, z).</summary>
     public Vector3 OnGround(float x, float z) => new(x, GroundHeight(x, z), z);
 
