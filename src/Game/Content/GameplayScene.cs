@@ -179,7 +179,7 @@ public static class GameplayScene
         var character = Component.Instantiate(template, position, Transform.FromEuler(new Vector3(0f, yaw, 0f)), parent);
         var sprite = character.Name.StartsWith("Animal", StringComparison.Ordinal) ? AnimalMarker
             : kind is CharacterKind.Ranger or CharacterKind.Hiker ? FriendlyMarker : EnemyMarker;
-        character.AddComponent(new MapMarker { isActive = true, markerSprite = sprite }).Enabled = level != 1;
+        character.AddComponent(new MapMarker { isActive = true, markerSprite = sprite, markerSize = 12f }).Enabled = level != 1;
         return character;
     }
 

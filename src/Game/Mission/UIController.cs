@@ -133,7 +133,8 @@ public sealed class UIController : Component
             return;
         }
 
-        if (PrefsManager.getCurrentLevel() == 0 && PrefsManager.getCutSceneCount() == 0)
+        // The level being played, which is the stored one unless that had no level object.
+        if (c.CurrentLevelIndex == 0 && PrefsManager.getCutSceneCount() == 0)
         {
             c.StartTimeLine();
             PrefsManager.setCutSceneCount(1);

@@ -13,7 +13,7 @@ internal static class IslandPlan
     public const int Samples = 97;
     public const float HalfSize = Size / 2f;
 
-    // The valley floor sits around this height; the rim rises from RimStart to RimTop metres from the centre.
+    // The valley floor sits around this height; the rim rises by RimHeight between RimStart and RimEnd metres from the centre.
     public const float Baseline = 7f;
     public const float RimStart = 135f;
     public const float RimEnd = 190f;

@@ -14,7 +14,7 @@ namespace Thicket.Game.Content.World;
 /// </summary>
 internal sealed class IslandVegetation
 {
-    // Tunables: grid spacing (metres) and seeds of each layer.
+    // Tunables: grid spacing of each layer (metres) and how many groves the woods gather in.
     private const float TreeSpacing = 4.6f;
     private const int GroveCount = 36;
     private const float RockSpacing = 21f;
