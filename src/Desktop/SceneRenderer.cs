@@ -24,6 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache meshes = new();
     private readonly Dictionary<(Engine.Rendering.Mesh Mesh, EngineColor Color), Batch> batches = new();
+    private const float SmallPropRadius = 1.5f;
+    private const float SmallPropReach = 110f;
+
     private readonly List<Batch> usedBatches = new();
     private readonly List<MeshRenderer> big = new();
     private readonly List<MeshRenderer> small = new();
@@ -177,7 +180,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool Visible(MeshRenderer r, in ViewFrustum frustum, Vector3 eye, float reach)
     {
         r.GetWorldBounds(out var centre, out var radius);
-        return Vector3.Distance(centre, eye) - radius <= reach && frustum.Intersects(centre, radius);
+        var distance = Vector3.Distance(centre, eye);
+
+        // Grass, shrubs and stones far off are a few pixels in the haze; dropping them keeps wide views in budget.
+        if (r.Static && radius < SmallPropRadius && distance > SmallPropReach)
+        {
+            return false;
+        }
+
+        return distance - radius <= reach && frustum.Intersects(centre, radius);
     }
 
     private void Sort(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float reach, ref RenderStats stats)
