@@ -11,6 +11,8 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["sandbox"] = SandboxBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Main(string[] args)

@@ -22,7 +22,10 @@ public abstract class Wait
     public static Wait While(Func<bool> condition) => new WaitCondition(condition, expected: false);
 }
 
-/// <summary>A wait of a fixed number of seconds; safe to cache and yield again.</summary>
+/// <summary>
+/// A wait of a number of seconds; safe to cache and yield again (the routine reads the duration when it yields it),
+/// so a loop can keep one and change its duration instead of allocating a wait every pass.
+/// </summary>
 public sealed class WaitSeconds : Wait
 {
     public WaitSeconds(float seconds, bool scaled = true)
@@ -31,7 +34,7 @@ public sealed class WaitSeconds : Wait
         Scaled = scaled;
     }
 
-    public float Duration { get; }
+    public float Duration { get; set; }
 
     public bool Scaled { get; }
 }

@@ -14,6 +14,7 @@ public sealed class LightFlicker : Component
     public float maxLightIntensity = 1f;
 
     private Light? _light;
+    private readonly WaitSeconds step = new(0f);
 
     protected override void OnStart()
     {
@@ -26,9 +27,11 @@ public sealed class LightFlicker : Component
         while (Enabled && _light is not null)
         {
             _light.Intensity = Rng.Range(minLightIntensity, maxLightIntensity);
-            yield return Wait.Seconds(Rng.Range(minFlickerSpeed, maxFlickerSpeed));
+            step.Duration = Rng.Range(minFlickerSpeed, maxFlickerSpeed);
+            yield return step;
             _light.Intensity = minLightIntensity;
-            yield return Wait.Seconds(Rng.Range(minFlickerSpeed, maxFlickerSpeed));
+            step.Duration = Rng.Range(minFlickerSpeed, maxFlickerSpeed);
+            yield return step;
         }
     }
 }
