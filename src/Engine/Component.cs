@@ -31,6 +31,7 @@ public abstract class Component
     internal bool started;
     internal bool startQueued;
     internal int routineCount;
+    private Dictionary<string, Action?>? invokeActions;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
@@ -184,6 +185,19 @@ public abstract class Component
     }
 
     internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>This component's method of that name as a delegate, made once, for delayed calls.</summary>
+    internal Action? InvokeAction(string method)
+    {
+        invokeActions ??= new Dictionary<string, Action?>(StringComparer.Ordinal);
+        if (!invokeActions.TryGetValue(method, out var action))
+        {
+            action = MethodCache.CreateAction(this, method);
+            invokeActions[method] = action;
+        }
+
+        return action;
+    }
 
     internal void RunCreate() => OnCreate();
 

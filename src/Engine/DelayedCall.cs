@@ -1,33 +1,37 @@
 namespace Thicket.Engine;
 
-/// <summary>A handle to one scheduled call; cancel it directly or by name through its component.</summary>
-public sealed class DelayedCall
+/// <summary>
+/// A handle to one scheduled call; cancel it directly or by name through its component. The scheduler reuses its
+/// entries, so a handle checks that its entry still belongs to the call it was made for.
+/// </summary>
+public readonly struct DelayedCall
 {
-    internal DelayedCall(Component? owner, string? name, Action action, double due, double period, long order)
+    private readonly ScheduledCall? entry;
+    private readonly int generation;
+
+    internal DelayedCall(ScheduledCall entry)
     {
-        Owner = owner;
-        Name = name;
-        Action = action;
-        Due = due;
-        Period = period;
-        Order = order;
+        this.entry = entry;
+        generation = entry.Generation;
     }
 
-    public string? Name { get; }
+    public string? Name => Live ? entry!.Name : null;
 
-    /// <summary>Game time at which it next fires.</summary>
-    public double Due { get; internal set; }
+    /// <summary>Game time at which it next fires; NaN once it no longer will.</summary>
+    public double Due => IsPending ? entry!.Due : double.NaN;
 
     /// <summary>Zero for a single call.</summary>
-    public double Period { get; }
+    public double Period => Live ? entry!.Period : 0;
 
-    public bool IsPending { get; internal set; } = true;
+    public bool IsPending => Live && entry!.Pending;
 
-    internal Component? Owner { get; }
+    private bool Live => entry is not null && entry.Generation == generation;
 
-    internal Action Action { get; }
-
-    internal long Order { get; }
-
-    public void Cancel() => IsPending = false;
+    public void Cancel()
+    {
+        if (Live)
+        {
+            entry!.Pending = false;
+        }
+    }
 }

@@ -9,7 +9,8 @@ public sealed class Scheduler
     // Absorbs the rounding of summed frame times, so a call due exactly now is not pushed a frame late.
     private const double Slack = 1e-5;
 
-    private readonly List<DelayedCall> calls = new();
+    private readonly List<ScheduledCall> calls = new();
+    private readonly Stack<ScheduledCall> spare = new();
     private readonly Clock clock;
     private readonly LogBook log;
     private long nextOrder;
@@ -27,7 +28,7 @@ public sealed class Scheduler
 
     internal DelayedCall? Schedule(Component owner, string method, double seconds, double period)
     {
-        var action = MethodCache.CreateAction(owner, method);
+        var action = owner.InvokeAction(method);
         if (action is null)
         {
             log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
@@ -43,7 +44,7 @@ public sealed class Scheduler
         {
             if (call.Owner == owner && (method is null || call.Name == method))
             {
-                call.IsPending = false;
+                call.Pending = false;
             }
         }
     }
@@ -52,7 +53,7 @@ public sealed class Scheduler
     {
         foreach (var call in calls)
         {
-            if (call.IsPending && call.Owner == owner && call.Name == method)
+            if (call.Pending && call.Owner == owner && call.Name == method)
             {
                 return true;
             }
@@ -68,10 +69,10 @@ public sealed class Scheduler
         var lastOrder = nextOrder;
         while (true)
         {
-            DelayedCall? next = null;
+            ScheduledCall? next = null;
             foreach (var call in calls)
             {
-                if (call.IsPending && call.Order < lastOrder && call.Due <= now && (next is null || call.Due < next.Due))
+                if (call.Pending && call.Order < lastOrder && call.Due <= now && (next is null || call.Due < next.Due))
                 {
                     next = call;
                 }
@@ -88,19 +89,44 @@ public sealed class Scheduler
             }
             else
             {
-                next.IsPending = false;
+                next.Pending = false;
             }
 
-            next.Action();
+            next.Action!();
         }
 
-        calls.RemoveAll(static c => !c.IsPending);
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            var call = calls[i];
+            if (!call.Pending)
+            {
+                calls.RemoveAt(i);
+                Recycle(call);
+            }
+        }
     }
 
     private DelayedCall Add(Component? owner, string? name, Action action, double seconds, double period)
     {
-        var call = new DelayedCall(owner, name, action, clock.GameTimeAsDouble + Math.Max(0, seconds), period, nextOrder++);
+        var call = spare.Count > 0 ? spare.Pop() : new ScheduledCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Action = action;
+        call.Due = clock.GameTimeAsDouble + Math.Max(0, seconds);
+        call.Period = period;
+        call.Order = nextOrder++;
+        call.Pending = true;
         calls.Add(call);
-        return call;
+        return new DelayedCall(call);
+    }
+
+    private void Recycle(ScheduledCall call)
+    {
+        // A new generation makes every handle to the finished call stale.
+        call.Generation++;
+        call.Owner = null;
+        call.Action = null;
+        call.Name = null;
+        spare.Push(call);
     }
 }

@@ -104,4 +104,20 @@ public sealed class DelayedCallTests
         Assert.Null(counter.Invoke("NoSuchMethod", 1f));
         Assert.True(host.Log.Contains("Trying to Invoke method: Counter.NoSuchMethod couldn't be called.", LogLevel.Error));
     }
+
+    [Fact]
+    public void AHandleToAFinishedCallCannotCancelTheCallThatReusedItsEntry()
+    {
+        using var host = new EngineHost();
+        var counter = Spawn();
+        var first = counter.Invoke(nameof(Counter.Tick), 0.1f)!.Value;
+        host.StepSeconds(0.2f);
+        Assert.False(first.IsPending);
+
+        var second = counter.Invoke(nameof(Counter.Tick), 0.1f)!.Value;
+        first.Cancel();
+        Assert.True(second.IsPending);
+        host.StepSeconds(0.2f);
+        Assert.Equal(2, counter.Ticks);
+    }
 }
