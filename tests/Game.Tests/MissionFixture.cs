@@ -75,12 +75,12 @@ internal sealed class MissionFixture : IDisposable
     public FirstPersonPlayer? Player { get; private set; }
 
     /// <summary>Adds a floor and the standard player, so characters have ground and a target.</summary>
-    public FirstPersonPlayer AddPlayer()
+    public FirstPersonPlayer AddPlayer(bool withWeapons = false)
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 400f) });
-        Player = PlayerFactory.Create(Vector3.Zero, null, 0f, withWeapons: false);
+        Player = PlayerFactory.Create(Vector3.Zero, null, 0f, withWeapons);
         Player.GameObject.AddComponent<ScriptedInput>();
         Player.Rules = MissionPlayerRules.Instance;
         Controller.ourPlayer = Player.GameObject;

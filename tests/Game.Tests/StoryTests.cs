@@ -13,10 +13,10 @@ namespace Thicket.Game.Tests;
 [Collection("Host")]
 public sealed class StoryTests
 {
-    private static MissionFixture Level()
+    private static MissionFixture Level(bool withWeapons = false)
     {
         var f = MissionFixture.Create(0, MissionFixture.FreeTime(60, 120));
-        f.AddPlayer();
+        f.AddPlayer(withWeapons);
         f.Step(2);
         return f;
     }
@@ -164,7 +164,7 @@ public sealed class StoryTests
     [Fact]
     public void TheMarkerIsGreenAndPlaceableOnlyOverTheTerrainAndTheWeaponReturnsAfterTheLastCamera()
     {
-        using var f = Level();
+        using var f = Level(withWeapons: true);
         var terrain = new GameObject(CameraPositionIndicator.TerrainName);
         terrain.Transform.Position = new Vector3(0f, -0.2f, 0f);
         terrain.AddComponent(new BoxCollider { Size = new Vector3(10f, 0.4f, 10f) });
@@ -172,14 +172,19 @@ public sealed class StoryTests
         var marker = StoryProps.PlacementMarker(f.Player!.Transform);
         var indicator = marker.GetComponent<CameraPositionIndicator>()!;
         indicator.placeCamera = placeButton;
-        var rack = f.Player.WeaponRack;
+        var rack = f.Player.WeaponRack!;
         var drop = f.Player.GameObject.AddComponent(new CameraDrop { cameraDropPosition = marker, cameraToSpawn = StoryProps.PlacedCamera, buttonPlaceCamera = placeButton.GameObject });
         f.Step(2);
+        rack.StartSelectWeapon(2);
+        f.StepSeconds(1f);
+        Assert.Equal(2, rack.currentWeapon);
 
         f.Player.cameraInHand = 1;
         drop.SetCameraControl(true);
         f.Step(3);
         Assert.True(marker.ActiveSelf);
+        f.StepSeconds(1f);
+        Assert.Equal(0, rack.currentWeapon);
         Assert.Equal(CameraPositionIndicator.Placeable, marker.GetComponent<ParticleSystem>()!.StartColor);
         Assert.True(placeButton.Interactable);
 
@@ -192,10 +197,11 @@ public sealed class StoryTests
         Assert.Equal(0, f.Player.cameraInHand);
         Assert.False(marker.ActiveSelf);
         Assert.NotNull(f.Host.FindObject("PlacedCamera"));
-        Assert.True(drop.IsInvoking(nameof(CameraDrop.EnableWeapon)));
-        f.StepSeconds(0.25f);
-        Assert.False(drop.IsInvoking(nameof(CameraDrop.EnableWeapon)));
-        GC.KeepAlive(rack);
+        f.StepSeconds(0.15f);
+        Assert.Equal(0, rack.currentWeapon);
+        Assert.False(rack.IsSwitching);
+        f.StepSeconds(1f);
+        Assert.Equal(2, rack.currentWeapon);
     }
 
     [Fact]
