@@ -127,11 +127,6 @@ public sealed class MissionBot
             {
                 Aim(input, player, eye, point);
                 input.Press("Use");
-                if (Environment.GetEnvironmentVariable("THICKET_BOT_TRACE") is not null && player.CameraRig is { } rig)
-                {
-                    var seen = Physics.Raycast(rig.Transform.Position, rig.Transform.Forward, out var hit, 3f) ? hit.GameObject.Name + "@" + hit.Distance.ToString("0.00", CultureInfo.InvariantCulture) : "nothing";
-                    Log.Info($"Bot use: target {player.UseAction?.Target?.GameObject.Name ?? "none"}, ray {seen}");
-                }
             }
         }
 
@@ -244,10 +239,6 @@ public sealed class MissionBot
         if (weapon.CanFire && settled && error < (scoped ? 0.25f : 1.5f))
         {
             input.Press("Fire");
-            if (Environment.GetEnvironmentVariable("THICKET_BOT_TRACE") is not null)
-            {
-                Log.Info(FormattableString.Invariant($"Bot shot: {target.GameObject.Name} at {distance:0.0} m, error {error:0.00}, {weapon.Name} {weapon.bulletsLeft}/{weapon.ammo}"));
-            }
         }
 
         if (distance > 45f)

@@ -12,11 +12,11 @@ public static class GameScenes
         host.RegisterScene("Splash", 0, SplashScene.Build);
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("Gameplay", 3, GameplayScene.Build);
-        host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(SandboxScene.Name, 7, SandboxScene.Build);
         host.RegisterScene(World.WorldScene.Name, 8, World.WorldScene.Build);
         host.RegisterScene(Hud.HudPreviewScene.Name, 9, Hud.HudPreviewScene.Build);
         host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
+        host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
     }
 }
