@@ -80,11 +80,7 @@ public sealed class CameraDrop : Component
             }
 
             player.cameraInHand--;
-            var text = UIController.Instence?.cameraText;
-            if (text is not null)
-            {
-                text.Value = CarriedItemPickup.CounterText(player.cameraInHand, player.maximumCameras);
-            }
+            CarriedItem.Camera.ShowCounter(player);
 
             if (player.cameraInHand > 0)
             {

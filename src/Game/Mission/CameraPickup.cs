@@ -1,5 +1,4 @@
 using Thicket.Engine.UI;
-using Thicket.Shooter;
 
 namespace Thicket.Game.Mission;
 
@@ -14,12 +13,6 @@ public sealed class CameraPickup : CarriedItemPickup
 
     public override Sprite? Reticle => camraPickupReticle;
 
-    protected override int Count(FirstPersonPlayer player) => player.cameraInHand;
-
-    protected override int Maximum(FirstPersonPlayer player) => player.maximumCameras;
-
-    protected override void SetCount(FirstPersonPlayer player, int count) => player.cameraInHand = count;
-
-    protected override Text? HudText(UIController hud) => hud.cameraText;
+    protected override CarriedItem Item => CarriedItem.Camera;
 }
 #pragma warning restore IDE1006, SA1401, CA1051

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
 using Thicket.Engine.Physics;
@@ -23,9 +22,8 @@ public abstract class CarriedItemPickup : Component, IUsableReticle
 
     public abstract Sprite? Reticle { get; }
 
-    /// <summary>The counter text the HUD shows: count, "/", maximum.</summary>
-    public static string CounterText(int count, int maximum) =>
-        count.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The kind of item this pickup adds to.</summary>
+    protected abstract CarriedItem Item { get; }
 
     protected override void OnStart()
     {
@@ -38,7 +36,7 @@ public abstract class CarriedItemPickup : Component, IUsableReticle
             Physics.IgnoreCollision(own, capsule);
         }
 
-        RefreshText();
+        Item.ShowCounter(FPSPlayerComponent);
     }
 
     /// <summary>Collects one item for the player whose object is <paramref name="user"/>.</summary>
@@ -50,9 +48,9 @@ public abstract class CarriedItemPickup : Component, IUsableReticle
             return;
         }
 
-        if (Count(FPSPlayerComponent) < Maximum(FPSPlayerComponent))
+        if (Item.Count(FPSPlayerComponent) < Item.Maximum(FPSPlayerComponent))
         {
-            SetCount(FPSPlayerComponent, Count(FPSPlayerComponent) + 1);
+            Item.SetCount(FPSPlayerComponent, Item.Count(FPSPlayerComponent) + 1);
             if (pickupSound is not null)
             {
                 ClipAtPoint.Play(pickupSound, Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
@@ -64,29 +62,11 @@ public abstract class CarriedItemPickup : Component, IUsableReticle
                 Destroy(GameObject);
             }
 
-            RefreshText();
+            Item.ShowCounter(FPSPlayerComponent);
         }
         else if (fullSound is not null)
         {
             ClipAtPoint.Play(fullSound, Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
-        }
-    }
-
-    protected abstract int Count(FirstPersonPlayer player);
-
-    protected abstract int Maximum(FirstPersonPlayer player);
-
-    protected abstract void SetCount(FirstPersonPlayer player, int count);
-
-    protected abstract Text? HudText(UIController hud);
-
-    private void RefreshText()
-    {
-        var hud = UIController.Instence;
-        var text = hud is null ? null : HudText(hud);
-        if (text is not null && FPSPlayerComponent is not null)
-        {
-            text.Value = CounterText(Count(FPSPlayerComponent), Maximum(FPSPlayerComponent));
         }
     }
 }

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Thicket.Engine;
-using Thicket.Engine.UI;
 using Thicket.Shooter;
 
 namespace Thicket.Game.Mission;
@@ -17,10 +15,13 @@ public abstract class ItemDrop : Component
 
     protected abstract Template? ItemTemplate { get; }
 
+    /// <summary>The kind of item this drop puts down.</summary>
+    protected abstract CarriedItem Item { get; }
+
     protected void Place()
     {
         var player = playerComponent;
-        if (player is null || Count(player) < 1)
+        if (player is null || Item.Count(player) < 1)
         {
             return;
         }
@@ -33,20 +34,8 @@ public abstract class ItemDrop : Component
             Destroy(placed, PlacedSeconds);
         }
 
-        SetCount(player, Count(player) - 1);
-        var text = UIController.Instence is { } hud ? HudText(hud) : null;
-        if (text is not null)
-        {
-            text.Value = CarriedItemPickup.CounterText(Count(player), Maximum(player));
-        }
+        Item.SetCount(player, Item.Count(player) - 1);
+        Item.ShowCounter(player);
     }
-
-    protected abstract int Count(FirstPersonPlayer player);
-
-    protected abstract int Maximum(FirstPersonPlayer player);
-
-    protected abstract void SetCount(FirstPersonPlayer player, int count);
-
-    protected abstract Text? HudText(UIController hud);
 }
 #pragma warning restore IDE1006, SA1401, CA1051

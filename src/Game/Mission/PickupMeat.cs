@@ -1,5 +1,4 @@
 using Thicket.Engine.UI;
-using Thicket.Shooter;
 
 namespace Thicket.Game.Mission;
 
@@ -14,12 +13,6 @@ public sealed class PickupMeat : CarriedItemPickup
 
     public override Sprite? Reticle => meatPickupReticle;
 
-    protected override int Count(FirstPersonPlayer player) => player.meatInHand;
-
-    protected override int Maximum(FirstPersonPlayer player) => player.maximumMeat;
-
-    protected override void SetCount(FirstPersonPlayer player, int count) => player.meatInHand = count;
-
-    protected override Text? HudText(UIController hud) => hud.meatText;
+    protected override CarriedItem Item => CarriedItem.Meat;
 }
 #pragma warning restore IDE1006, SA1401, CA1051

@@ -1,5 +1,4 @@
 using Thicket.Engine.UI;
-using Thicket.Shooter;
 
 namespace Thicket.Game.Mission;
 
@@ -14,12 +13,6 @@ public sealed class pickupTrap : CarriedItemPickup
 
     public override Sprite? Reticle => trapPickupReticle;
 
-    protected override int Count(FirstPersonPlayer player) => player.trapsInHand;
-
-    protected override int Maximum(FirstPersonPlayer player) => player.maximumTraps;
-
-    protected override void SetCount(FirstPersonPlayer player, int count) => player.trapsInHand = count;
-
-    protected override Text? HudText(UIController hud) => hud.trapText;
+    protected override CarriedItem Item => CarriedItem.Trap;
 }
 #pragma warning restore IDE1006, SA1401, CA1051, SA1300

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Game.Content.World;
+using Thicket.Game.Mission;
 using Thicket.Shooter.Player;
 
 namespace Thicket.Game.Content.Hud;
@@ -38,7 +39,7 @@ public static class HudPreviewScene
         ui.ammoText!.Value = "5/20";
         ui.playerHealth!.FillAmount = 0.72f;
         ui.hudLevelStar[2].SetActive(false);
-        ui.cameraText!.Value = MissionHud.CounterText(1, player.maximumCameras);
+        ui.cameraText!.Value = CarriedItem.CounterText(1, player.maximumCameras);
         for (var i = 0; i < 3; i++)
         {
             ui.EnemyHeathBar[i].SetActive(true);

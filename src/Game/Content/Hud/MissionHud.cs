@@ -186,10 +186,6 @@ public static class MissionHud
         };
     }
 
-    /// <summary>A counter's text: count, "/", maximum.</summary>
-    public static string CounterText(int count, int maximum) =>
-        count.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
-
     private static (Text Wave, Text Enemies, Text Time, GameObject[] Stars) TopBar(GameObject hud)
     {
         var bar = Backing(hud, "TopBar", Anchor.Top, new Vector2(0f, 10f), new Vector2(604f, 66f), HudStyle.PanelSoft);
@@ -260,7 +256,7 @@ public static class MissionHud
         var panel = Backing(hud, name, Anchor.TopLeft, at, new Vector2(150f, 52f), HudStyle.PanelSoft);
         Backing(panel, "Edge", Anchor.StretchLeft, Vector2.Zero, new Vector2(4f, 0f), HudStyle.Khaki);
         IconAt(panel, "Icon", icon, new Vector2(12f, 6f), 40f);
-        var text = Ui.Text(panel, "Text", CounterText(count, maximum), Anchor.TopLeft, new Vector2(60f, 0f), new Vector2(86f, 52f), HudStyle.Body, HudStyle.Light, TextAlign.Left, bold: true);
+        var text = Ui.Text(panel, "Text", CarriedItem.CounterText(count, maximum), Anchor.TopLeft, new Vector2(60f, 0f), new Vector2(86f, 52f), HudStyle.Body, HudStyle.Light, TextAlign.Left, bold: true);
         return (panel, text);
     }
 
