@@ -1,5 +1,6 @@
 using Thicket.Engine;
 using Thicket.Game.Content;
+using Thicket.Game.Content.Previews;
 
 namespace Thicket.Bench;
 

@@ -1,4 +1,5 @@
 using Thicket.Game.Content;
+using Thicket.Game.Content.Previews;
 
 namespace Thicket.Desktop.Tests;
 

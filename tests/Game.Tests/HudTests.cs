@@ -4,7 +4,7 @@ using Thicket.Engine;
 using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Engine.UI;
-using Thicket.Game.Content.Hud;
+using Thicket.Game.Content.Screens;
 using Thicket.Game.Core;
 using Thicket.Game.Input;
 using Thicket.Game.Mission;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Thicket.Engine;
 using Thicket.Game.Content;
 using Thicket.Game.Content.Characters;
+using Thicket.Game.Content.Previews;
 using Thicket.Game.Content.World;
 using Thicket.Game.Input;
 using Thicket.Game.Mission;

@@ -1,4 +1,6 @@
 using Thicket.Engine;
+using Thicket.Game.Content.Previews;
+using Thicket.Game.Content.Scenes;
 
 namespace Thicket.Game.Content;
 
@@ -14,8 +16,8 @@ public static class GameScenes
         host.RegisterScene("Gameplay", 3, GameplayScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(SandboxScene.Name, 7, SandboxScene.Build);
-        host.RegisterScene(World.WorldScene.Name, 8, World.WorldScene.Build);
-        host.RegisterScene(Hud.HudPreviewScene.Name, 9, Hud.HudPreviewScene.Build);
+        host.RegisterScene(WorldScene.Name, 8, WorldScene.Build);
+        host.RegisterScene(HudPreviewScene.Name, 9, HudPreviewScene.Build);
         host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
     }

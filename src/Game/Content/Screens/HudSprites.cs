@@ -2,7 +2,7 @@ using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.UI;
 
-namespace Thicket.Game.Content.Hud;
+namespace Thicket.Game.Content.Screens;
 
 /// <summary>
 /// The mission HUD's pictures, painted in code and registered in <see cref="Sprites"/> under their names the first

@@ -8,7 +8,7 @@ using Thicket.Game.Mission;
 using Thicket.Shooter;
 using Thicket.Shooter.Player;
 
-namespace Thicket.Game.Content.Hud;
+namespace Thicket.Game.Content.Screens;
 
 /// <summary>
 /// Builds the mission HUD on one canvas "MissionHud":

@@ -2,7 +2,7 @@ using Thicket.Engine;
 using Thicket.Engine.UI;
 using Thicket.Game.Mission;
 
-namespace Thicket.Game.Content.Hud;
+namespace Thicket.Game.Content.Screens;
 
 /// <summary>
 /// What <see cref="MissionHud.Build"/> made, for the gameplay scene to wire up. The placement buttons come unbound;

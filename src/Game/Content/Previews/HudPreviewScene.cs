@@ -1,10 +1,11 @@
 using System.Numerics;
 using Thicket.Engine;
+using Thicket.Game.Content.Screens;
 using Thicket.Game.Content.World;
 using Thicket.Game.Mission;
 using Thicket.Shooter.Player;
 
-namespace Thicket.Game.Content.Hud;
+namespace Thicket.Game.Content.Previews;
 
 /// <summary>
 /// A look-at scene for the mission HUD: the island, the player on the track before the cabin and level 1's HUD with

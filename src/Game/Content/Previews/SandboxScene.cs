@@ -8,7 +8,7 @@ using Thicket.Shooter;
 using Thicket.Shooter.Npc;
 using Thicket.Shooter.Player;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Previews;
 
 /// <summary>
 /// Free play on the island without a mission: the player with the game's input mapping and all four guns, and

@@ -1,6 +1,6 @@
 using Thicket.Engine;
 
-namespace Thicket.Game.Content.Hud;
+namespace Thicket.Game.Content.Screens;
 
 /// <summary>The mission HUD's colours and type sizes, in one place so the screens stay alike.</summary>
 internal static class HudStyle

@@ -4,7 +4,7 @@ using Thicket.Engine.UI;
 using Thicket.Game.Core;
 using Thicket.Game.Frontend;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Scenes;
 
 /// <summary>The main menu: for now one button per level, which stores the level and loads the gameplay scene.</summary>
 public static class MainMenuScene
@@ -45,7 +45,7 @@ public static class MainMenuScene
             }
             else
             {
-                Scenes.LoadAsync(GameConstants.Gameplay);
+                Thicket.Engine.Scenes.LoadAsync(GameConstants.Gameplay);
             }
         }
     }

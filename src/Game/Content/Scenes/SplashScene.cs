@@ -3,7 +3,7 @@ using Thicket.Engine;
 using Thicket.Engine.UI;
 using Thicket.Game.Frontend;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Scenes;
 
 /// <summary>The first scene: it makes the persistent objects, shows the title and leaves for the menu after a second.</summary>
 public static class SplashScene

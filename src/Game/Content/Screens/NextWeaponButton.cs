@@ -3,7 +3,7 @@ using Thicket.Engine.Input;
 using Thicket.Game.Input;
 using Thicket.Shooter;
 
-namespace Thicket.Game.Content.Hud;
+namespace Thicket.Game.Content.Screens;
 
 /// <summary>
 /// Sits on the on-screen switch-weapon button (a virtual button holding <see cref="ButtonName"/>) and passes its

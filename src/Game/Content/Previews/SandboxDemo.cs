@@ -7,7 +7,7 @@ using Thicket.Shooter;
 using Thicket.Shooter.Player;
 using Thicket.Shooter.Weapons;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Previews;
 
 /// <summary>
 /// The sandbox with a scripted shot, played through the named controls a person's keys and mouse feed: walk up the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Rendering;
+using Thicket.Game.Content.World;
 
-namespace Thicket.Game.Content.World;
+namespace Thicket.Game.Content.Previews;
 
 /// <summary>
 /// A look-at scene for the island: the world alone, with a camera that tours it, mostly at a person's eye height.

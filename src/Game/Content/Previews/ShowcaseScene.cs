@@ -7,7 +7,7 @@ using Thicket.Engine.Rendering;
 using Thicket.Engine.Tweening;
 using Thicket.Engine.UI;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Previews;
 
 /// <summary>
 /// A small valley that shows what the engine draws and does: lit, fogged terrain with a pond, instanced pines,

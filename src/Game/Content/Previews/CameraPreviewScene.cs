@@ -1,11 +1,12 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.UI;
+using Thicket.Game.Content.Scenes;
 using Thicket.Game.Core;
 using Thicket.Game.Mission;
 using Thicket.Shooter;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Previews;
 
 /// <summary>
 /// A look at level 2's camera work without playing up to it: the player holds three cameras, one is already placed

@@ -5,7 +5,7 @@ using Thicket.Engine.Physics;
 using Thicket.Engine.Rendering;
 using Thicket.Engine.UI;
 using Thicket.Game.Content.Characters;
-using Thicket.Game.Content.Hud;
+using Thicket.Game.Content.Screens;
 using Thicket.Game.Content.World;
 using Thicket.Game.Core;
 using Thicket.Game.Input;
@@ -15,7 +15,7 @@ using Thicket.Shooter.Effects;
 using Thicket.Shooter.Npc;
 using Thicket.Shooter.Player;
 
-namespace Thicket.Game.Content;
+namespace Thicket.Game.Content.Scenes;
 
 /// <summary>
 /// The gameplay scene in mission mode: the island, the player with the HUD, the six level objects with their waves,
