@@ -54,6 +54,7 @@ internal sealed class UiRenderer : IDisposable
             Items++;
         }
 
+        DrawFocusRing(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (++frames % 600 == 0)
@@ -66,6 +67,27 @@ internal sealed class UiRenderer : IDisposable
     {
         fonts.Dispose();
         textures.Dispose();
+    }
+
+    /// <summary>A gold outline around what Enter would press, so the keyboard's place is always seen.</summary>
+    private static void DrawFocusRing(UiSystem ui)
+    {
+        if (!ui.TryGetFocusFrame(out var toScreen, out var size) || size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        var pad = 4f / MathF.Max(0.01f, ui.ScaleFactor);
+        var a = Vector2.Transform(new Vector2(-pad, -pad), toScreen);
+        var b = Vector2.Transform(new Vector2(size.X + pad, -pad), toScreen);
+        var c = Vector2.Transform(new Vector2(size.X + pad, size.Y + pad), toScreen);
+        var d = Vector2.Transform(new Vector2(-pad, size.Y + pad), toScreen);
+        var thick = MathF.Max(2f, 3f * ui.ScaleFactor);
+        var gold = new Raylib_cs.Color(255, 210, 66, 255);
+        Raylib.DrawLineEx(a, b, thick, gold);
+        Raylib.DrawLineEx(b, c, thick, gold);
+        Raylib.DrawLineEx(c, d, thick, gold);
+        Raylib.DrawLineEx(d, a, thick, gold);
     }
 
     private void DrawImage(in UiDrawItem item)

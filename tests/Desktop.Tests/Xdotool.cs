@@ -47,6 +47,23 @@ internal sealed class Xdotool(string display)
         Check(Run("keyup", key));
     }
 
+    /// <summary>Holds a key down for <paramref name="milliseconds"/> (a few frames at least), then lets go.</summary>
+    public void Hold(string key, int milliseconds)
+    {
+        Check(Run("keydown", key));
+        Thread.Sleep(milliseconds);
+        Check(Run("keyup", key));
+    }
+
+    /// <summary>Presses a mouse button (1 left, 3 right) where the pointer is, held for a few frames.</summary>
+    public void Button(int button, int milliseconds = 120)
+    {
+        var name = button.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Check(Run("mousedown", name));
+        Thread.Sleep(milliseconds);
+        Check(Run("mouseup", name));
+    }
+
     private static void Append(System.Text.StringBuilder output, string? line)
     {
         if (line is not null)

@@ -52,6 +52,7 @@ public sealed class CameraDrop : Component
             Invoke(nameof(EnableWeapon), 0.2f);
         }
 
+        Log.Info(value ? "Camera placement on" : "Camera placement off");
         weaponController?.SetActive(!value);
         buttonEnablleCameraControl?.SetActive(!value);
         buttonZoom?.SetActive(!value);
@@ -81,6 +82,7 @@ public sealed class CameraDrop : Component
 
             player.cameraInHand--;
             CarriedItem.Camera.ShowCounter(player);
+            Log.Info($"Camera placed, {player.cameraInHand} in hand");
 
             if (player.cameraInHand > 0)
             {

@@ -38,6 +38,13 @@ public sealed class PlayFocus : Component
             return;
         }
 
+        // The valley waits while the player reads the start dialog: wolves that hunt must not kill a player
+        // who has not started yet.
+        if (hud.levelsStartDialog is { ActiveSelf: true })
+        {
+            Time.TimeScale = 0.0001f;
+        }
+
         if (TouchInput.GetKeyUp("Escape"))
         {
             if (hud.pauseDialog is { ActiveSelf: true })

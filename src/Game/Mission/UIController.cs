@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Rendering;
 using Thicket.Engine.UI;
@@ -127,6 +128,9 @@ public sealed class UIController : Component
     public void OnCLickLevelStart()
     {
         levelsStartDialog?.SetActive(false);
+
+        // The world waited behind the dialog (see PlayFocus); the level starts with it.
+        Time.TimeScale = 1f;
         var c = LevelsController.instence;
         if (c is null)
         {
@@ -141,6 +145,13 @@ public sealed class UIController : Component
         }
 
         StartClock(c);
+        Log.Info("Level started, player at " + PlayerAt());
+    }
+
+    private string PlayerAt()
+    {
+        var p = Exists(player) ? player!.Transform.Position : Vector3.Zero;
+        return FormattableString.Invariant($"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
     }
 
     /// <summary>Freezes play; always reached one second after a dialog opens.</summary>
@@ -154,6 +165,7 @@ public sealed class UIController : Component
     {
         pauseDialog?.SetActive(true);
         timeZero();
+        Log.Info("Game paused, player at " + PlayerAt());
         AdsHandler.Instance?.AdmobThenVidra();
     }
 
@@ -162,6 +174,7 @@ public sealed class UIController : Component
         Time.TimeScale = 1f;
         pauseDialog?.SetActive(false);
         CancelInvoke(nameof(timeZero));
+        Log.Info("Game resumed");
     }
 
     public void GameOver(string message)
@@ -173,6 +186,7 @@ public sealed class UIController : Component
 
         gameOverDialog?.SetActive(true);
         Invoke(nameof(timeZero), 1f);
+        Log.Info("Level failed: " + message);
     }
 
     public void OnCLickWatchVideo()
@@ -248,6 +262,7 @@ public sealed class UIController : Component
 
         ShowStars(playerLevelStar, c.levelsStar);
         levelCompleteDialog?.SetActive(true);
+        Log.Info("Level completed");
         Invoke(nameof(timeZero), 1f);
         AdsHandler.Instance?.AdmobThenVidra();
     }
@@ -353,6 +368,7 @@ public sealed class UIController : Component
     {
         Time.TimeScale = 1f;
         loading?.SetActive(true);
+        Log.Info("Leaving for " + scene);
         Scenes.LoadAsync(scene);
     }
 }

@@ -394,7 +394,7 @@ public static class GameplayScene
         cameraObject.AddComponent(new Camera { FieldOfView = 55f });
         cameraObject.AddComponent(new CutsceneCamera
         {
-            playerCamera = player.CameraRig?.Camera,
+            playerCamera = player.CameraRig?.GetComponent<Camera>(),
             skipButton = hud.SkipCutscene.GameObject,
             playerInput = player.GetComponent<InputControl>(),
             director = director,

@@ -370,7 +370,7 @@ public static class MissionHud
 
     private static GameObject Prompt(GameObject parent, string name, string template, Anchor anchor, Vector2 at, GameObject? follow, TextAlign align = TextAlign.Left)
     {
-        var text = Ui.Text(parent, name, "", anchor, at, new Vector2(420f, 52f), HudStyle.Caption - 4f, HudStyle.Khaki, align, bold: true);
+        var text = Ui.Text(parent, name, "", anchor, at, new Vector2(420f, 52f), HudStyle.Caption - 3f, HudStyle.Light, align, bold: true);
         text.RaycastTarget = false;
         text.GameObject.AddComponent(new KeyPrompt { Template = template, follow = follow });
         return text.GameObject;

@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace Thicket.Desktop.Tests;
+
+/// <summary>
+/// A level played in the real window as a person plays it: keys and mouse buttons sent through the X server and
+/// held for a few frames, each step checked in the log (and a screenshot) before the next. A press that a busy
+/// frame missed is sent again; every wait has a generous limit.
+/// </summary>
+[Collection("Window")]
+public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Resend = TimeSpan.FromSeconds(4);
+    private readonly VirtualDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-play-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopPlayWindowTests(VirtualDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void A_first_level_is_started_skipped_walked_paused_and_resumed_by_keys()
+    {
+        var data = Path.Combine(folder, "fresh");
+        using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--no-audio", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never opened its start dialog:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+
+        Until(game, "Level started", () => x.Hold("Return", 120));
+        var start = Position(game, "Level started, player at ");
+
+        // The fly-over of a first start: any key skips it once it has played a second.
+        Until(game, "Cutscene skipped", () => x.Hold("e", 120), TimeSpan.FromSeconds(1.5));
+
+        x.Hold("w", 1500);
+        Until(game, "Game paused", () => x.Hold("Escape", 120));
+        var paused = Position(game, "Game paused, player at ");
+        Assert.True(Vector3.Distance(start, paused) > 0.5f, $"W did not walk: from {start} to {paused}.\n{game.Output}");
+
+        // The paused frame shows the dialog with its focused button ringed in gold.
+        Until(game, "Screenshot saved", () => x.Hold("F12", 120));
+        var shot = Assert.Single(Directory.GetFiles(data, "screenshot-*.png"));
+        var image = PngImage.Load(shot);
+        // The ring's top edge lies just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 270).
+        var ring = GoldPixels(image, 470, 262, 340, 12);
+        Assert.True(ring > 300, $"No focus ring over RESUME in the pause dialog ({ring} gold pixels).");
+
+        Until(game, "Game resumed", () => x.Hold("Escape", 120));
+        Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void The_result_dialog_is_worked_by_the_keyboard()
+    {
+        // The bot plays the level to its end in the window; the person takes over at the result dialog.
+        var data = Path.Combine(folder, "result");
+        using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+        var ended = WaitForAny(game, ["Level completed", "Level failed"], TimeSpan.FromMinutes(5));
+        Assert.True(ended is not null, "The level never ended:\n" + game.Output);
+
+        // Completed: down from NEXT LEVEL is HOME. Failed: right from RETRY is HOME.
+        var move = ended == "Level completed" ? "Down" : "Right";
+        x.Hold(move, 120);
+        Until(game, "Leaving for MainMenu", () => x.Hold("Return", 120));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void Cameras_are_placed_with_the_camera_key_and_a_click()
+    {
+        var data = Path.Combine(folder, "cameras");
+        using var game = GameProcess.Start(display.Name, "--scene", "CameraPreview", "--no-audio", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Camera placement on", StartLimit), "The preview never entered placement:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+
+        // The right button leaves placement, the camera key enters it again, a left click places one.
+        Until(game, "Camera placement off", () => x.Button(3));
+        Until(game, "Camera placement on", () => x.Hold("f", 120), after: "Camera placement off");
+        Until(game, "Camera placed, 2 in hand", () => x.Button(1));
+        Until(game, "Screenshot saved", () => x.Hold("F12", 120));
+    }
+
+    /// <summary>Sends the input until the line shows (after the last <paramref name="after"/> line, when given).</summary>
+    private static void Until(GameProcess game, string line, Action send, TimeSpan? every = null, string? after = null)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < StepLimit)
+        {
+            send();
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (wait.Elapsed < (every ?? Resend))
+            {
+                if (Seen(game.Output, line, after))
+                {
+                    return;
+                }
+
+                if (game.HasExited)
+                {
+                    Assert.Fail($"The program ended while waiting for '{line}':\n{game.Output}");
+                }
+
+                Thread.Sleep(50);
+            }
+        }
+
+        Assert.Fail($"'{line}' never showed:\n{game.Output}");
+    }
+
+    private static bool Seen(string output, string line, string? after)
+    {
+        var from = after is null ? 0 : output.LastIndexOf(after, StringComparison.Ordinal);
+        return from >= 0 && output.IndexOf(line, from, StringComparison.Ordinal) >= 0;
+    }
+
+    private static string? WaitForAny(GameProcess game, string[] lines, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < limit && !game.HasExited)
+        {
+            var output = game.Output;
+            foreach (var line in lines)
+            {
+                if (output.Contains(line, StringComparison.Ordinal))
+                {
+                    return line;
+                }
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return null;
+    }
+
+    private static Vector3 Position(GameProcess game, string prefix)
+    {
+        var output = game.Output;
+        var at = output.LastIndexOf(prefix, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"No '{prefix}' line:\n{output}");
+        var match = PositionPattern().Match(output, at + prefix.Length);
+        Assert.True(match.Success, $"No position after '{prefix}':\n{output}");
+        float F(int i) => float.Parse(match.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Vector3(F(1), F(2), F(3));
+    }
+
+    private static int GoldPixels(PngImage image, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        {
+            for (var x = x0; x < x0 + width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r > 235 && g is > 190 and < 230 && b is > 40 and < 100)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    [GeneratedRegex(@"\(([-0-9.]+), ([-0-9.]+), ([-0-9.]+)\)")]
+    private static partial Regex PositionPattern();
+}
