@@ -20,6 +20,8 @@ namespace Thicket.Engine;
 /// </list>
 /// Delayed calls go on while the component is disabled or its object inactive, and end with the component.
 /// Stepwise routines stop when the object is deactivated or the component destroyed.
+/// A hook, delayed call or routine that throws is logged with its stack (once per component and hook), the
+/// component is disabled with its delayed calls and routines ended, and the game goes on.
 /// </summary>
 public abstract class Component
 {
@@ -31,6 +33,7 @@ public abstract class Component
     internal bool started;
     internal bool startQueued;
     internal int routineCount;
+    internal bool faulted;
     private Dictionary<string, Action?>? invokeActions;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
@@ -199,26 +202,72 @@ public abstract class Component
         return action;
     }
 
-    internal void RunCreate() => OnCreate();
+    // A hook that throws is reported and its component taken out of play (see EngineHost.ReportFault); the frame
+    // and every other component go on.
+    internal void RunCreate()
+    {
+        try { OnCreate(); }
+        catch (Exception e) { Host.ReportFault(this, "create", e); }
+    }
 
-    internal void RunActivate() => OnActivate();
+    internal void RunActivate()
+    {
+        try { OnActivate(); }
+        catch (Exception e) { Host.ReportFault(this, "activate", e); }
+    }
 
-    internal void RunDeactivate() => OnDeactivate();
+    internal void RunDeactivate()
+    {
+        try { OnDeactivate(); }
+        catch (Exception e) { Host.ReportFault(this, "deactivate", e); }
+    }
 
-    internal void RunStart() => OnStart();
+    internal void RunStart()
+    {
+        try { OnStart(); }
+        catch (Exception e) { Host.ReportFault(this, "start", e); }
+    }
 
-    internal void RunFrame() => OnFrame();
+    internal void RunFrame()
+    {
+        try { OnFrame(); }
+        catch (Exception e) { Host.ReportFault(this, "frame", e); }
+    }
 
-    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunPhysicsStep()
+    {
+        try { OnPhysicsStep(); }
+        catch (Exception e) { Host.ReportFault(this, "physics step", e); }
+    }
 
-    internal void RunDestroy() => OnDestroy();
+    internal void RunDestroy()
+    {
+        try { OnDestroy(); }
+        catch (Exception e) { Host.ReportFault(this, "destroy", e); }
+    }
 
-    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunTriggerEnter(Collider other)
+    {
+        try { OnTriggerEnter(other); }
+        catch (Exception e) { Host.ReportFault(this, "trigger enter", e); }
+    }
 
-    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void RunTriggerStay(Collider other)
+    {
+        try { OnTriggerStay(other); }
+        catch (Exception e) { Host.ReportFault(this, "trigger stay", e); }
+    }
 
-    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void RunTriggerExit(Collider other)
+    {
+        try { OnTriggerExit(other); }
+        catch (Exception e) { Host.ReportFault(this, "trigger exit", e); }
+    }
 
-    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunCollisionEnter(Collision collision)
+    {
+        try { OnCollisionEnter(collision); }
+        catch (Exception e) { Host.ReportFault(this, "collision enter", e); }
+    }
 
 }
