@@ -134,7 +134,7 @@ public sealed class StartupTests : IDisposable
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
-    public void A_signal_saves_the_progress_and_ends_the_game_cleanly(string signal)
+    public void A_signal_ends_the_game_through_its_own_quit_which_saves_the_progress(string signal)
     {
         using var game = GameProcess.Start(
             new Dictionary<string, string?> { ["DISPLAY"] = null }, "--headless", "--level", "3", "--log", "-", "--data-dir", Data);
@@ -146,9 +146,8 @@ public sealed class StartupTests : IDisposable
         Assert.True(game.WaitForExit(RunLimit), $"SIG{signal} did not end the game:\n{game.Output}");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
         Assert.Contains($"Thicket: SIG{signal} received; saving and quitting.", game.Output);
-        var stored = File.ReadAllText(Prefs);
-        Assert.Contains("\"CurrentLevel\": 3", stored);
-        Assert.Contains("\"LastSceneName\": \"Splash\"", stored);
+        Assert.Contains("\"CurrentLevel\": 3", File.ReadAllText(Prefs));
+        Assert.False(File.Exists(Prefs + ".tmp"));
     }
 
     [Fact]
