@@ -1,4 +1,5 @@
 using System.Collections;
+using Thicket.Engine.UI;
 
 namespace Thicket.Engine.Tests;
 
@@ -102,6 +103,26 @@ public sealed class FaultTests
             Assert.Equal(frames, broken.Frames);
             Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
         }
+    }
+
+    [Fact]
+    public void A_click_handler_that_throws_is_logged_and_its_button_stops_answering()
+    {
+        using var host = new EngineHost();
+        var clicks = 0;
+        Ui.Button(Ui.Canvas("Buttons").GameObject, "BrokenButton", "Broken", () =>
+        {
+            clicks++;
+            throw new InvalidOperationException("broken click");
+        });
+        host.StepFrames(2);
+
+        host.PressButton("BrokenButton");
+        host.StepFrames(2);
+        Assert.False(host.PressButton("BrokenButton"));
+
+        Assert.Equal(1, clicks);
+        Assert.StartsWith("Button on 'BrokenButton' threw in click and was disabled: System.InvalidOperationException: broken click", Assert.Single(host.Log.Lines).Text);
     }
 
     [Fact]
