@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Thicket.Engine;
+using Thicket.Engine.Input;
 using Thicket.Game.Bot;
 using Thicket.Game.Content;
 using Thicket.Game.Core;
+using Thicket.Game.Input;
 
 namespace Thicket.Bench;
 
@@ -36,13 +38,16 @@ public static class SoakBench
         var lines = 0L;
         using var host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = folder, LogWriter = _ => lines++ });
         GameScenes.RegisterAll(host);
+        TouchInput.ControlsVisible = false;
         PrefsManager.setCurrentLevel(Level);
         host.LoadScene(GameConstants.Gameplay);
         var bot = new MissionBot();
+        var raw = new RawInput();
+        var router = new InputRouter(GameKeyMap.Default());
         var samples = new List<(int Frame, double Heap, double Resident)>();
         for (var frame = 0; frame < Frames; frame++)
         {
-            if (!bot.Drive(host))
+            if (!bot.Drive(host, raw))
             {
                 samples.Add(Memory(frame));
 
@@ -52,7 +57,9 @@ public static class SoakBench
                 bot = new MissionBot();
             }
 
+            router.Poll(host, raw);
             host.Step(Frame);
+            raw.EndFrame();
         }
 
         samples.Add(Memory(Frames));
