@@ -10,9 +10,8 @@ namespace Thicket.Bench;
 
 /// <summary>
 /// A long play, headless: the bot plays level 3 over and over, each result followed by a replay, for 30 minutes of
-/// frames at 60 a second. Memory is sampled after a full collection at every replay, where each play is in the
-/// same state; the highest sample of the second half over the highest of the first shows growth (about 1 when
-/// there is none), and the first and last samples are given as they are.
+/// frames at 60 a second. Memory is measured after a full collection at each result, where every play is in the
+/// same state: the first result against the last shows growth (a ratio near 1 when there is none).
 /// </summary>
 public static class SoakBench
 {
@@ -44,12 +43,12 @@ public static class SoakBench
         var bot = new MissionBot();
         var raw = new RawInput();
         var router = new InputRouter(GameKeyMap.Default());
-        var samples = new List<(int Frame, double Heap, double Resident)>();
+        var samples = new List<(double Heap, double Resident)>();
         for (var frame = 0; frame < Frames; frame++)
         {
             if (!bot.Drive(host, raw))
             {
-                samples.Add(Memory(frame));
+                samples.Add(Memory());
 
                 // The replay button's path: the gameplay scene again, at the same level.
                 PrefsManager.setCurrentLevel(Level);
@@ -62,29 +61,28 @@ public static class SoakBench
             raw.EndFrame();
         }
 
-        samples.Add(Memory(Frames));
-        var firstHalf = samples.Where(s => s.Frame < Frames / 2).ToList();
-        var secondHalf = samples.Where(s => s.Frame >= Frames / 2).ToList();
         return Measure.Json(
             "soak_level_3_30_minutes",
-            ("plays", samples.Count),
+            ("plays", samples.Count + 1),
             ("log_lines", lines),
             ("log_lines_kept", host.Log.Lines.Count),
             ("heap_mb_start", samples[0].Heap),
             ("heap_mb_end", samples[^1].Heap),
-            ("heap_growth", secondHalf.Max(s => s.Heap) / firstHalf.Max(s => s.Heap)),
+            ("heap_end_over_start", samples[^1].Heap / samples[0].Heap),
             ("resident_mb_start", samples[0].Resident),
             ("resident_mb_end", samples[^1].Resident),
-            ("resident_growth", secondHalf.Max(s => s.Resident) / firstHalf.Max(s => s.Resident)),
+            ("resident_end_over_start", samples[^1].Resident / samples[0].Resident),
             ("errors", host.ErrorCount));
     }
 
-    private static (int Frame, double Heap, double Resident) Memory(int frame)
+    private static (double Heap, double Resident) Memory()
     {
+        // Compacting the large-object heap too, so what is measured is what lives, not the holes between.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = Process.GetCurrentProcess();
-        return (frame, GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, self.WorkingSet64 / 1048576.0);
+        return (GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, self.WorkingSet64 / 1048576.0);
     }
 }
