@@ -202,72 +202,73 @@ public abstract class Component
         return action;
     }
 
-    // A hook that throws is reported and its component taken out of play (see EngineHost.ReportFault); the frame
-    // and every other component go on.
-    internal void RunCreate()
-    {
-        try { OnCreate(); }
-        catch (Exception e) { Host.ReportFault(this, "create", e); }
-    }
+    internal void RunCreate() => Guard(static c => c.OnCreate(), "create");
 
-    internal void RunActivate()
-    {
-        try { OnActivate(); }
-        catch (Exception e) { Host.ReportFault(this, "activate", e); }
-    }
+    internal void RunActivate() => Guard(static c => c.OnActivate(), "activate");
 
-    internal void RunDeactivate()
-    {
-        try { OnDeactivate(); }
-        catch (Exception e) { Host.ReportFault(this, "deactivate", e); }
-    }
+    internal void RunDeactivate() => Guard(static c => c.OnDeactivate(), "deactivate");
 
-    internal void RunStart()
-    {
-        try { OnStart(); }
-        catch (Exception e) { Host.ReportFault(this, "start", e); }
-    }
+    internal void RunStart() => Guard(static c => c.OnStart(), "start");
 
+    // The two hooks that run for every component every frame call directly, without the delegate.
     internal void RunFrame()
     {
-        try { OnFrame(); }
-        catch (Exception e) { Host.ReportFault(this, "frame", e); }
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, "frame", e);
+        }
     }
 
     internal void RunPhysicsStep()
     {
-        try { OnPhysicsStep(); }
-        catch (Exception e) { Host.ReportFault(this, "physics step", e); }
+        try
+        {
+            OnPhysicsStep();
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, "physics step", e);
+        }
     }
 
-    internal void RunDestroy()
+    internal void RunDestroy() => Guard(static c => c.OnDestroy(), "destroy");
+
+    internal void RunTriggerEnter(Collider other) => Guard(static (c, o) => c.OnTriggerEnter(o), other, "trigger enter");
+
+    internal void RunTriggerStay(Collider other) => Guard(static (c, o) => c.OnTriggerStay(o), other, "trigger stay");
+
+    internal void RunTriggerExit(Collider other) => Guard(static (c, o) => c.OnTriggerExit(o), other, "trigger exit");
+
+    internal void RunCollisionEnter(Collision collision) => Guard(static (c, o) => c.OnCollisionEnter(o), collision, "collision enter");
+
+    // A hook that throws is reported and its component taken out of play (see EngineHost.ReportFault); the frame
+    // and every other component go on. The hooks are static lambdas, so a call allocates nothing.
+    private void Guard(Action<Component> hook, string name)
     {
-        try { OnDestroy(); }
-        catch (Exception e) { Host.ReportFault(this, "destroy", e); }
+        try
+        {
+            hook(this);
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, name, e);
+        }
     }
 
-    internal void RunTriggerEnter(Collider other)
+    private void Guard<T>(Action<Component, T> hook, T argument, string name)
     {
-        try { OnTriggerEnter(other); }
-        catch (Exception e) { Host.ReportFault(this, "trigger enter", e); }
-    }
-
-    internal void RunTriggerStay(Collider other)
-    {
-        try { OnTriggerStay(other); }
-        catch (Exception e) { Host.ReportFault(this, "trigger stay", e); }
-    }
-
-    internal void RunTriggerExit(Collider other)
-    {
-        try { OnTriggerExit(other); }
-        catch (Exception e) { Host.ReportFault(this, "trigger exit", e); }
-    }
-
-    internal void RunCollisionEnter(Collision collision)
-    {
-        try { OnCollisionEnter(collision); }
-        catch (Exception e) { Host.ReportFault(this, "collision enter", e); }
+        try
+        {
+            hook(this, argument);
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, name, e);
+        }
     }
 
 }
