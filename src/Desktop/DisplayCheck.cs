@@ -8,6 +8,8 @@ namespace Thicket.Desktop;
 /// </summary>
 internal static class DisplayCheck
 {
+    private static IntPtr connection;
+
     /// <summary>Null when a window can be opened; otherwise why not.</summary>
     public static string? Problem()
     {
@@ -24,14 +26,10 @@ internal static class DisplayCheck
 
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-            {
-                return $"cannot connect to the X display '{display}'";
-            }
-
-            _ = XCloseDisplay(connection);
-            return null;
+            // The connection stays open: closing the only client makes a bare X server (Xvfb) reset, and a window
+            // opened during the reset fails.
+            connection = XOpenDisplay(display);
+            return connection == IntPtr.Zero ? $"cannot connect to the X display '{display}'" : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -41,7 +39,4 @@ internal static class DisplayCheck
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }
