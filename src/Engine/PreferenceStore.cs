@@ -14,8 +14,8 @@ namespace Thicket.Engine;
 /// old file or the new one; the folder is flushed after the rename, so a power cut keeps it too. A file that cannot
 /// be read, or one larger than <see cref="MaxFileBytes"/>, is moved aside to "&lt;file&gt;.broken-N", logged, and
 /// the store starts from defaults; a file with a few bad entries keeps the rest, each bad entry is logged, and the
-/// original is copied aside once before the cleaned file replaces it. No operation throws into the game: write failures are logged and the values stay
-/// in memory, still dirty. Main thread only.
+/// original is copied aside once before the cleaned file replaces it. No operation throws into the game: write
+/// failures are logged and the values stay in memory, still dirty. Main thread only.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -186,7 +186,7 @@ public sealed class PreferenceStore
         // same entries are not dropped again at the next start.
         foreach (var reason in dropped)
             log.Error($"Preference file {path}: dropped {reason}.");
-        if (SetAside(path, $"{dropped.Count} bad entries dropped", move: false))
+        if (SetAside(path, $"bad entries: {dropped.Count}", move: false))
         {
             IsDirty = true;
             Save();
@@ -293,6 +293,7 @@ public sealed class PreferenceStore
     private bool SetAside(string path, string problem, bool move)
     {
         string? aside = null;
+        var what = move ? $"could not be read ({problem})" : $"was read in part ({problem})";
         var outcome = move ? "started from defaults" : "kept every good entry";
         try
         {
@@ -307,12 +308,12 @@ public sealed class PreferenceStore
                 File.Move(path, aside);
             else
                 File.Copy(path, aside);
-            log.Error($"Preference file {path} could not be read ({problem}); {(move ? "moved" : "copied")} it to {aside} and {outcome}.");
+            log.Error($"Preference file {path} {what}; {(move ? "moved" : "copied")} it to {aside} and {outcome}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preference file {path} could not be read ({problem}) nor set aside as {aside} ({e.Message}); {outcome}.");
+            log.Error($"Preference file {path} {what} and could not be set aside as {aside} ({e.Message}); {outcome}.");
             return false;
         }
     }
