@@ -39,8 +39,8 @@ public static class DesktopRuntime
 
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Thicket could not open a window. Is a display available (is DISPLAY set)?");
-            return 1;
+            Console.Error.WriteLine("could not open a window: raylib could not make one; use --headless to run without one");
+            return ExitCodes.NotStarted;
         }
 
         try
@@ -58,8 +58,8 @@ public static class DesktopRuntime
     private static int Loop(LaunchOptions options)
     {
         var platform = PlatformServices.Desktop();
-        using var host = GameLauncher.CreateHost(options, platform);
-        using var sink = LogSink.Open(host.Log, options.LogTarget, options.DataDirectory);
+        using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
+        using var host = GameLauncher.CreateHost(options, platform, sink);
         var window = host.GetSystem<WindowState>();
         window.HasWindow = true;
         window.Fullscreen = options.Fullscreen;
@@ -73,6 +73,7 @@ public static class DesktopRuntime
         var router = new InputRouter(GameKeyMap.Default());
         var fullscreen = false;
         var raylibCaptures = 0;
+        var screenshotFailed = false;
         GameLauncher.LoadFirstScene(host, options);
         var bot = options.Bot ? new MissionBot() : null;
 
@@ -118,12 +119,13 @@ public static class DesktopRuntime
             var f12 = input.WasPressed(KeyboardKey.F12);
             if (f12)
             {
-                SaveScreenshot(host.Log, Screenshot.NextPath(options.DataDirectory, DateTime.Now));
+                SaveScreenshot(host.Log, Screenshot.NextPath(options.DataDirectory, DateTime.Now), out _);
             }
 
-            if (last && options.ScreenshotPath is { } path)
+            if (last && options.ScreenshotPath is { } path && !SaveScreenshot(host.Log, path, out var reason))
             {
-                SaveScreenshot(host.Log, path);
+                Console.Error.WriteLine($"Screenshot not saved to {path}: {reason}");
+                screenshotFailed = true;
             }
 
             Raylib.EndDrawing();
@@ -142,19 +144,19 @@ public static class DesktopRuntime
         }
 
         host.Quit();
-        return HeadlessRunner.Finish(bot, options);
+        return screenshotFailed ? ExitCodes.ScreenshotFailed : GameLauncher.ExitCode(host, HeadlessRunner.Finish(bot, options));
     }
 
-    private static void SaveScreenshot(LogBook log, string path)
+    private static bool SaveScreenshot(LogBook log, string path, out string error)
     {
-        if (Screenshot.Save(path, out var error))
+        if (Screenshot.Save(path, out error))
         {
             log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+            return true;
         }
-        else
-        {
-            log.Error($"Screenshot not saved to {path}: {error}");
-        }
+
+        log.Error($"Screenshot not saved to {path}: {error}");
+        return false;
     }
 
     /// <summary>

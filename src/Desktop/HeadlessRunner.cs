@@ -11,17 +11,14 @@ internal static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Exit code of a bot run whose level failed (or never ended).</summary>
-    public const int LevelFailed = 3;
-
     // An hour of play: a level still running by then counts as failed.
     public const int BotFrameLimit = 60 * 60 * 60;
 
     public static int Run(LaunchOptions options)
     {
         var platform = PlatformServices.Desktop();
-        using var host = GameLauncher.CreateHost(options, platform);
-        using var sink = LogSink.Open(host.Log, options.LogTarget, options.DataDirectory);
+        using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
+        using var host = GameLauncher.CreateHost(options, platform, sink);
         GameLauncher.LoadFirstScene(host, options);
         var bot = options.Bot ? new MissionBot() : null;
         var raw = new RawInput();
@@ -40,7 +37,7 @@ internal static class HeadlessRunner
         }
 
         host.Quit();
-        return Finish(bot, options);
+        return GameLauncher.ExitCode(host, Finish(bot, options));
     }
 
     /// <summary>A bot run that waited for the result prints it and exits 0 when the level was completed.</summary>
@@ -48,7 +45,7 @@ internal static class HeadlessRunner
     {
         if (bot is null || !options.UntilResult)
         {
-            return 0;
+            return ExitCodes.Done;
         }
 
         if (LevelsController.instence is { } level)
@@ -56,6 +53,6 @@ internal static class HeadlessRunner
             Console.WriteLine(bot.ResultLine(level));
         }
 
-        return bot.Outcome == "completed" ? 0 : LevelFailed;
+        return bot.Outcome == "completed" ? ExitCodes.Done : ExitCodes.LevelFailed;
     }
 }

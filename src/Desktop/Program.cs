@@ -33,15 +33,22 @@ public static class Program
             if (result.GetValue(window) is { } text && !TryParseSize(text, out size))
             {
                 Console.Error.WriteLine($"--window wants WIDTHxHEIGHT, such as 1280x720, not '{text}'.");
-                return 2;
+                return ExitCodes.NotStarted;
+            }
+
+            var folder = result.GetValue(dataDir) ?? PreferenceStore.DefaultDataDirectory();
+            if (folder is null)
+            {
+                Console.Error.WriteLine("There is no home folder for saved progress: set HOME or XDG_DATA_HOME, or give --data-dir.");
+                return ExitCodes.NotStarted;
             }
 
             var options = new LaunchOptions
             {
                 Headless = result.GetValue(headless),
-                Frames = Math.Max(0, result.GetValue(frames)),
+                Frames = result.GetValue(frames),
                 Scene = result.GetValue(scene),
-                DataDirectory = result.GetValue(dataDir) ?? PreferenceStore.DefaultDataDirectory(),
+                DataDirectory = folder,
                 Seed = result.GetValue(seed),
                 LogTarget = result.GetValue(log),
                 WindowWidth = size.Width,
@@ -64,6 +71,25 @@ public static class Program
     {
         try
         {
+            if (GameLauncher.StartupProblem(options) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.NotStarted;
+            }
+
+            if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+            {
+                Console.Error.WriteLine($"could not open a window: {noDisplay}; use --headless to run without one");
+                return ExitCodes.NotStarted;
+            }
+
+            using var folderLock = DataFolderLock.TryTake(options.DataDirectory, out var locked);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"Thicket did not start: {locked}.");
+                return ExitCodes.NotStarted;
+            }
+
             if (options.Headless)
             {
                 if (options.ScreenshotPath is not null)
@@ -79,7 +105,7 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine(e);
-            return 1;
+            return ExitCodes.Crashed;
         }
     }
 

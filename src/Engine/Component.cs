@@ -20,6 +20,8 @@ namespace Thicket.Engine;
 /// </list>
 /// Delayed calls go on while the component is disabled or its object inactive, and end with the component.
 /// Stepwise routines stop when the object is deactivated or the component destroyed.
+/// A hook, delayed call or routine that throws is logged with its stack (once per component and hook), the
+/// component is disabled with its delayed calls and routines ended, and the game goes on.
 /// </summary>
 public abstract class Component
 {
@@ -31,6 +33,7 @@ public abstract class Component
     internal bool started;
     internal bool startQueued;
     internal int routineCount;
+    internal bool faulted;
     private Dictionary<string, Action?>? invokeActions;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
@@ -199,26 +202,73 @@ public abstract class Component
         return action;
     }
 
-    internal void RunCreate() => OnCreate();
+    internal void RunCreate() => Guard(static c => c.OnCreate(), "create");
 
-    internal void RunActivate() => OnActivate();
+    internal void RunActivate() => Guard(static c => c.OnActivate(), "activate");
 
-    internal void RunDeactivate() => OnDeactivate();
+    internal void RunDeactivate() => Guard(static c => c.OnDeactivate(), "deactivate");
 
-    internal void RunStart() => OnStart();
+    internal void RunStart() => Guard(static c => c.OnStart(), "start");
 
-    internal void RunFrame() => OnFrame();
+    // The two hooks that run for every component every frame call directly, without the delegate.
+    internal void RunFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, "frame", e);
+        }
+    }
 
-    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunPhysicsStep()
+    {
+        try
+        {
+            OnPhysicsStep();
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, "physics step", e);
+        }
+    }
 
-    internal void RunDestroy() => OnDestroy();
+    internal void RunDestroy() => Guard(static c => c.OnDestroy(), "destroy");
 
-    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunTriggerEnter(Collider other) => Guard(static (c, o) => c.OnTriggerEnter(o), other, "trigger enter");
 
-    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void RunTriggerStay(Collider other) => Guard(static (c, o) => c.OnTriggerStay(o), other, "trigger stay");
 
-    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void RunTriggerExit(Collider other) => Guard(static (c, o) => c.OnTriggerExit(o), other, "trigger exit");
 
-    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunCollisionEnter(Collision collision) => Guard(static (c, o) => c.OnCollisionEnter(o), collision, "collision enter");
+
+    // A hook that throws is reported and its component taken out of play (see EngineHost.ReportFault); the frame
+    // and every other component go on. The hooks are static lambdas, so a call allocates nothing.
+    private void Guard(Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(this);
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, name, e);
+        }
+    }
+
+    private void Guard<T>(Action<Component, T> hook, T argument, string name)
+    {
+        try
+        {
+            hook(this, argument);
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(this, name, e);
+        }
+    }
 
 }

@@ -15,6 +15,7 @@ public sealed class EngineHost : IDisposable
 
     private readonly Dictionary<Type, IHostSystem> systemsByType = new();
     private readonly List<IHostSystem> systems = new();
+    private readonly HashSet<(Component, string)> reportedFaults = new();
 
     public EngineHost(HostOptions? options = null)
     {
@@ -22,6 +23,12 @@ public sealed class EngineHost : IDisposable
         Current = this;
         Clock = new Clock();
         Log = new LogBook(() => Clock.FrameCount);
+        if (Options.LogWriter is { } writer)
+        {
+            // Before the store loads, so what it sets aside reaches the file too.
+            Log.Written += writer;
+        }
+
         Random = new RandomSource(Options.Seed);
         Scheduler = new Scheduler(Clock, Log);
         Routines = new RoutineRunner(Clock, Log);
@@ -53,6 +60,9 @@ public sealed class EngineHost : IDisposable
     public PreferenceStore Prefs { get; }
 
     public PlatformServices Platform { get; }
+
+    /// <summary>How many times a component's hook, delayed call or routine has thrown.</summary>
+    public int ErrorCount { get; private set; }
 
     /// <summary>True while <see cref="Step"/> runs a frame.</summary>
     public bool InFrame { get; private set; }
@@ -175,6 +185,33 @@ public sealed class EngineHost : IDisposable
         if (Current == this)
         {
             Current = null;
+        }
+    }
+
+    /// <summary>
+    /// A component's hook threw: the error and its stack go to the log once per component and hook, and the
+    /// component is disabled with its delayed calls and routines ended, so one broken part does not end the game.
+    /// </summary>
+    internal void ReportFault(Component component, string hook, Exception error)
+    {
+        ErrorCount++;
+        if (reportedFaults.Add((component, hook)))
+        {
+            var where = component.IsAttached ? $" on '{component.Name}'" : "";
+            Log.Error($"{component.GetType().Name}{where} threw in {hook} and was disabled: {error}");
+        }
+
+        if (component.faulted)
+        {
+            return;
+        }
+
+        component.faulted = true;
+        Scheduler.Cancel(component, null);
+        Routines.StopAll(component);
+        if (component.IsAttached)
+        {
+            component.Enabled = false;
         }
     }
 

@@ -13,6 +13,9 @@ public sealed record HostOptions
     /// <summary>Platform services; test doubles when not given.</summary>
     public PlatformServices? Platform { get; init; }
 
+    /// <summary>Receives every log line from the first one, before the preference store loads.</summary>
+    public Action<LogLine>? LogWriter { get; init; }
+
     /// <summary>Name of the preference file inside <see cref="DataDirectory"/>.</summary>
     public string PreferenceFileName { get; init; } = PreferenceStore.DefaultFileName;
 }

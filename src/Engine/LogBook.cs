@@ -20,25 +20,50 @@ public readonly record struct LogLine(LogLevel Level, string Text, int Frame)
 }
 
 /// <summary>
-/// The lines written during one host's life. The host keeps them so tests can assert the exact texts;
-/// the desktop subscribes to <see cref="Written"/> to mirror them to a file or standard output.
+/// The recent lines written during one host's life: a ring of the last <see cref="Capacity"/> lines, so tests can
+/// assert the exact texts and a long play holds no more than that; the desktop subscribes to <see cref="Written"/>
+/// to keep every line in a file or on standard output.
 /// </summary>
 public sealed class LogBook
 {
-    private readonly List<LogLine> lines = new();
-    private readonly Func<int> frame;
+    /// <summary>Lines kept when no capacity is given.</summary>
+    public const int DefaultCapacity = 4096;
 
-    public LogBook(Func<int>? frame = null) => this.frame = frame ?? (() => 0);
+    private readonly LogLine[] ring;
+    private readonly Func<int> frame;
+    private int start;
+    private int count;
+
+    public LogBook(Func<int>? frame = null, int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        this.frame = frame ?? (() => 0);
+        ring = new LogLine[capacity];
+        Lines = new RecentLines(this);
+    }
 
     /// <summary>Raised for every line, right after it is kept.</summary>
     public event Action<LogLine>? Written;
 
-    public IReadOnlyList<LogLine> Lines => lines;
+    /// <summary>The most lines kept; older ones drop out as new ones come.</summary>
+    public int Capacity => ring.Length;
+
+    /// <summary>The kept lines, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines { get; }
 
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, frame());
-        lines.Add(line);
+        if (count < ring.Length)
+        {
+            ring[(start + count++) % ring.Length] = line;
+        }
+        else
+        {
+            ring[start] = line;
+            start = (start + 1) % ring.Length;
+        }
+
         Written?.Invoke(line);
     }
 
@@ -48,9 +73,46 @@ public sealed class LogBook
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>True when a line of this level (any level when null) has exactly this text.</summary>
-    public bool Contains(string text, LogLevel? level = null) =>
-        lines.Exists(l => l.Text == text && (level is null || l.Level == level));
+    /// <summary>True when a kept line of this level (any level when null) has exactly this text.</summary>
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var l = ring[(start + i) % ring.Length];
+            if (l.Text == text && (level is null || l.Level == level))
+                return true;
+        }
 
-    public void Clear() => lines.Clear();
+        return false;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(ring);
+        start = 0;
+        count = 0;
+    }
+
+    private sealed class RecentLines(LogBook book) : IReadOnlyList<LogLine>
+    {
+        public int Count => book.count;
+
+        public LogLine this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, book.count);
+                return book.ring[(book.start + index) % book.ring.Length];
+            }
+        }
+
+        public IEnumerator<LogLine> GetEnumerator()
+        {
+            for (var i = 0; i < book.count; i++)
+                yield return book.ring[(book.start + i) % book.ring.Length];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -11,14 +11,19 @@ namespace Thicket.Engine;
 /// <remarks>
 /// The file is one JSON document <c>{"version":1,"ints":{...},"strings":{...}}</c>. A save writes
 /// "&lt;file&gt;.tmp", flushes it to disk and renames it over the file, so a crash at any moment leaves either the
-/// old file or the new one. A file that cannot be read is moved aside to "&lt;file&gt;.broken-N", logged, and the
-/// store starts from defaults. No operation throws into the game: write failures are logged and the values stay
-/// in memory, still dirty. Main thread only.
+/// old file or the new one; the folder is flushed after the rename, so a power cut keeps it too. A file that cannot
+/// be read, or one larger than <see cref="MaxFileBytes"/>, is moved aside to "&lt;file&gt;.broken-N", logged, and
+/// the store starts from defaults; a file with a few bad entries keeps the rest, each bad entry is logged, and the
+/// original is copied aside once before the cleaned file replaces it. No operation throws into the game: write
+/// failures are logged and the values stay in memory, still dirty. Main thread only.
 /// </remarks>
 public sealed class PreferenceStore
 {
     /// <summary>File name the host uses inside the data folder.</summary>
     public const string DefaultFileName = "preferences.json";
+
+    /// <summary>Largest preference file read: a larger one is set aside and the store starts from defaults.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private const int FormatVersion = 1;
 
@@ -112,20 +117,31 @@ public sealed class PreferenceStore
         SaveCount++;
     }
 
-    /// <summary>$XDG_DATA_HOME/thicket when that is set to an absolute path, else ~/.local/share/thicket.</summary>
-    public static string DefaultDataDirectory() =>
+    /// <summary>
+    /// $XDG_DATA_HOME/thicket when that is set to an absolute path, else ~/.local/share/thicket (the home folder
+    /// from HOME, or from the user database when HOME is unset); null when there is no home folder to use.
+    /// </summary>
+    public static string? DefaultDataDirectory() =>
         DefaultDataDirectory(
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string DefaultDataDirectory(string? xdgDataHome, string home) =>
+    internal static string? DefaultDataDirectory(string? xdgDataHome, string? home) =>
         !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
             ? Path.Combine(xdgDataHome, "thicket")
-            : Path.Combine(home, ".local", "share", "thicket");
+            : !string.IsNullOrEmpty(home) && Path.IsPathRooted(home)
+                ? Path.Combine(home, ".local", "share", "thicket")
+                : null;
 
     private void Set(string key, Entry value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!IsWellFormed(key) || (value.Text is { } text && !IsWellFormed(text)))
+        {
+            log.Error($"Preference \"{Printable(key)}\" not stored: it holds half of a surrogate pair, which cannot be saved.");
+            return;
+        }
+
         if (entries.TryGetValue(key, out var old) && old == value)
             return;
         entries[key] = value;
@@ -143,23 +159,43 @@ public sealed class PreferenceStore
             return;
 
         string? problem;
+        var dropped = new List<string>();
         try
         {
-            problem = Parse(File.ReadAllBytes(path).AsMemory());
+            var size = new FileInfo(path).Length;
+            problem = size > MaxFileBytes
+                ? $"{size} bytes, more than the {MaxFileBytes} a preference file may hold"
+                : Parse(File.ReadAllBytes(path).AsMemory(), dropped);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
 
-        if (problem is null)
+        if (problem is not null)
+        {
+            entries.Clear();
+            SetAside(path, problem, move: true);
             return;
-        entries.Clear();
-        SetAside(path, problem);
+        }
+
+        if (dropped.Count == 0)
+            return;
+
+        // Keep what was good: the original goes aside as it was, and the cleaned file replaces it at once, so the
+        // same entries are not dropped again at the next start.
+        foreach (var reason in dropped)
+            log.Error($"Preference file {path}: dropped {reason}.");
+        if (SetAside(path, $"bad entries: {dropped.Count}", move: false))
+        {
+            IsDirty = true;
+            Save();
+        }
     }
 
-    // Returns null when the document was read into the store, else why it was refused.
-    private string? Parse(ReadOnlyMemory<byte> data)
+    // Reads the document into the store and returns null, or returns why the whole file was refused. A single
+    // bad entry (the wrong type, out of range, not valid text) is left out and described in dropped.
+    private string? Parse(ReadOnlyMemory<byte> data, List<string> dropped)
     {
         // Forgive a byte-order mark left by a hand edit.
         if (data.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
@@ -174,32 +210,14 @@ public sealed class PreferenceStore
                 || !version.TryGetInt32(out var v) || v != FormatVersion)
                 return "unknown format version";
 
-            if (root.TryGetProperty("ints", out var ints))
-            {
-                if (ints.ValueKind != JsonValueKind.Object)
-                    return "\"ints\" is not an object";
-                foreach (var p in ints.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n))
-                        return $"\"{p.Name}\" is not a 32-bit integer";
-                    entries[p.Name] = new Entry(n, null);
-                }
-            }
-
-            if (root.TryGetProperty("strings", out var strings))
-            {
-                if (strings.ValueKind != JsonValueKind.Object)
-                    return "\"strings\" is not an object";
-                foreach (var p in strings.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String)
-                        return $"\"{p.Name}\" is not a string";
-                    if (entries.TryGetValue(p.Name, out var other) && other.Text is null)
-                        return $"\"{p.Name}\" is both an int and a string";
-                    entries[p.Name] = new Entry(0, p.Value.GetString()!);
-                }
-            }
-
+            ReadSection(root, "ints", dropped, value =>
+                value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n)
+                    ? new Entry(n, null)
+                    : null);
+            ReadSection(root, "strings", dropped, value =>
+                value.ValueKind == JsonValueKind.String && value.GetString() is { } text && IsWellFormed(text)
+                    ? new Entry(0, text)
+                    : null);
             return null;
         }
         catch (JsonException e)
@@ -208,9 +226,75 @@ public sealed class PreferenceStore
         }
     }
 
-    private void SetAside(string path, string problem)
+    private void ReadSection(JsonElement root, string section, List<string> dropped, Func<JsonElement, Entry?> read)
+    {
+        if (!root.TryGetProperty(section, out var values))
+            return;
+        if (values.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add($"\"{section}\", which is not an object");
+            return;
+        }
+
+        foreach (var p in values.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                dropped.Add($"a key in \"{section}\" that is not valid text");
+                continue;
+            }
+
+            Entry? entry;
+            try
+            {
+                entry = IsWellFormed(name) ? read(p.Value) : null;
+            }
+            catch (InvalidOperationException)
+            {
+                entry = null;
+            }
+
+            var shown = Printable(name);
+            if (entry is null)
+                dropped.Add($"\"{shown}\" in \"{section}\", which is not {(section == "ints" ? "a 32-bit integer" : "a string of valid text")}");
+            else if (entries.TryGetValue(name, out var other) && (other.Text is null) != (entry.Value.Text is null))
+                dropped.Add($"\"{shown}\" in \"{section}\", which is also stored as the other type");
+            else
+                entries[name] = entry.Value;
+        }
+    }
+
+    // A lone surrogate half cannot be written as UTF-8; such a key or value would make every save fail.
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else if (char.IsSurrogate(text[i]))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static string Printable(string key)
+    {
+        var shown = new string(key.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return shown.Length > 80 ? shown[..80] + "..." : shown;
+    }
+
+    // Moves (or copies) the file to "<file>.broken-N" and logs it; false when even that failed.
+    private bool SetAside(string path, string problem, bool move)
     {
         string? aside = null;
+        var what = move ? $"could not be read ({problem})" : $"was read in part ({problem})";
+        var outcome = move ? "started from defaults" : "kept every good entry";
         try
         {
             for (var n = 1; aside is null; n++)
@@ -220,12 +304,17 @@ public sealed class PreferenceStore
                     aside = candidate;
             }
 
-            File.Move(path, aside);
-            log.Error($"Preference file {path} could not be read ({problem}); moved it to {aside} and started from defaults.");
+            if (move)
+                File.Move(path, aside);
+            else
+                File.Copy(path, aside);
+            log.Error($"Preference file {path} {what}; {(move ? "moved" : "copied")} it to {aside} and {outcome}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preference file {path} could not be read ({problem}) nor moved to {aside} ({e.Message}); started from defaults.");
+            log.Error($"Preference file {path} {what} and could not be set aside as {aside} ({e.Message}); {outcome}.");
+            return false;
         }
     }
 
@@ -259,6 +348,9 @@ public sealed class PreferenceStore
             }
 
             File.Move(tmp, path, overwrite: true);
+            // The rename lives in the folder: without this a power cut can bring the old file back.
+            if (!DurableFolder.Sync(folder))
+                log.Warning($"Could not flush the folder of {path} to disk; the save may not survive a power cut.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

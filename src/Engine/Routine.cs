@@ -60,7 +60,19 @@ public sealed class Routine
         while (!IsDone)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop();
+                Owner.Host.ReportFault(Owner, "routine", e);
+                return;
+            }
+
+            if (!more)
             {
                 stack.Pop();
                 if (stack.Count == 0)

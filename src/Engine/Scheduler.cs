@@ -92,7 +92,21 @@ public sealed class Scheduler
                 next.Pending = false;
             }
 
-            next.Action!();
+            try
+            {
+                next.Action!();
+            }
+            catch (Exception e)
+            {
+                if (next.Owner is { } owner)
+                {
+                    owner.Host.ReportFault(owner, "delayed call " + next.Name, e);
+                }
+                else
+                {
+                    log.Error($"A delayed call threw: {e}");
+                }
+            }
         }
 
         for (var i = calls.Count - 1; i >= 0; i--)

@@ -22,7 +22,11 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the program with these arguments on the display.</summary>
-    public static GameProcess Start(string display, params string[] args)
+    public static GameProcess Start(string display, params string[] args) =>
+        Start(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+
+    /// <summary>Starts the program with these changes to its environment (a null value removes the variable).</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,8 +40,19 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        start.Environment["DISPLAY"] = display;
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         return new GameProcess(Process.Start(start)!);
     }
 
@@ -77,6 +92,30 @@ internal sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>Sends a signal such as "TERM" to the program.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-s", name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+        kill.WaitForExit(10_000);
+    }
+
+    /// <summary>Waits until the condition holds; false when the limit passed first.</summary>
+    public static bool WaitUntil(Func<bool> condition, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > limit)
+            {
+                return false;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return true;
+    }
 
     public int ExitCode => process.ExitCode;
 

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Thicket.Desktop.Tests;
 
-/// <summary>An Xvfb screen of 1280 x 720 on a free display number, for the tests of one class; killed on dispose.</summary>
+/// <summary>
+/// An Xvfb screen of 1280 x 720 on a free display number, for the tests of one class; killed on dispose. It does
+/// not reset when its last client leaves, or a game started just then (the next test's) could not connect.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(15);
@@ -22,7 +25,7 @@ public sealed class VirtualDisplay : IDisposable
                 continue;
             }
 
-            var start = new ProcessStartInfo(Tools.Xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            var start = new ProcessStartInfo(Tools.Xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

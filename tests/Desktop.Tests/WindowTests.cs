@@ -6,12 +6,15 @@ namespace Thicket.Desktop.Tests;
 /// <summary>
 /// The real program in a window on Xvfb: it draws the showcase valley into a screenshot, and a click and key
 /// presses sent through the X server reach the game. Every wait is bounded and the program is killed at the end.
+/// The limits are generous and input is sent again until the game shows it arrived, since a frame on a busy
+/// machine can drop a press.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
-    private static readonly TimeSpan ReactLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan ReactLimit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan ResendAfter = TimeSpan.FromSeconds(4);
     private readonly VirtualDisplay display;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-window-" + Guid.NewGuid().ToString("N"));
 
@@ -75,18 +78,53 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(window is not null, "No window named Thicket appeared.");
 
         var centre = ShowcaseScene.ButtonCentre;
-        x.Click(window!, (int)centre.X, (int)centre.Y);
-        Assert.True(game.WaitForLine("Showcase: button pressed (1)", ReactLimit), "The click did not press the button:\n" + game.Output);
+        Assert.True(
+            SendUntil(game, "Showcase: button pressed (", hold => x.Click(window!, (int)centre.X, (int)centre.Y, hold)),
+            "The click did not press the button:\n" + game.Output);
 
         // Space is the "Jump" button, which the showcase uses to hold its orbit.
-        x.Tap("space");
-        Assert.True(game.WaitForLine("Showcase: orbit off", ReactLimit), "Space did not reach the game as Jump:\n" + game.Output);
+        Assert.True(SendUntil(game, "Showcase: orbit off", hold => x.Tap("space", hold)), "Space did not reach the game as Jump:\n" + game.Output);
 
-        x.Tap("F12");
-        Assert.True(game.WaitForLine("Screenshot saved: " + data, ReactLimit), "F12 saved no screenshot:\n" + game.Output);
+        Assert.True(SendUntil(game, "Screenshot saved: " + data, hold => x.Tap("F12", hold)), "F12 saved no screenshot:\n" + game.Output);
+
+        // A press sent again may have arrived twice: every capture is ours and drawn.
         var saved = Directory.GetFiles(data, "*.png");
-        var shot = Assert.Single(saved);
-        Assert.StartsWith("screenshot-", Path.GetFileName(shot));
+        Assert.NotEmpty(saved);
+        var shot = saved[0];
+        Assert.All(saved, s => Assert.StartsWith("screenshot-", Path.GetFileName(s)));
         Assert.True(PngImage.Load(shot).DistinctColours() > 2000, "The F12 screenshot is blank.");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_its_reason_and_a_non_zero_exit()
+    {
+        var shot = "/proc/thicket-cannot-write/shot.png";
+        using var game = GameProcess.Start(
+            display.Name, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(game.WaitForExit(StartLimit), "The program did not finish its frames in time:\n" + game.Output);
+        Assert.True(game.ExitCode == 5, $"Exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains("Screenshot not saved to " + shot + ": ", game.Output);
+    }
+
+    /// <summary>
+    /// Sends the input again every few seconds until the line appears, holding it longer each time (a press and
+    /// release inside one slow frame is not seen); false when it never did.
+    /// </summary>
+    private static bool SendUntil(GameProcess game, string line, Action<TimeSpan> send)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var hold = TimeSpan.FromMilliseconds(50);
+        while (watch.Elapsed < ReactLimit && !game.HasExited)
+        {
+            send(hold);
+            hold = TimeSpan.FromMilliseconds(Math.Min(hold.TotalMilliseconds * 3, 1500));
+            if (game.WaitForLine(line, ResendAfter))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -29,21 +29,23 @@ internal sealed class Xdotool(string display)
         return null;
     }
 
-    /// <summary>A left click at a point in the window's own pixels.</summary>
-    public void Click(string window, int x, int y)
+    private static readonly TimeSpan DefaultHold = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>A left click at a point in the window's own pixels, the button held for <paramref name="hold"/> (50 ms by default).</summary>
+    public void Click(string window, int x, int y, TimeSpan? hold = null)
     {
         Check(Run("mousemove", "--window", window, x.ToString(), y.ToString()));
         Thread.Sleep(150);
         Check(Run("mousedown", "1"));
-        Thread.Sleep(50);
+        Thread.Sleep(hold ?? DefaultHold);
         Check(Run("mouseup", "1"));
     }
 
-    /// <summary>Presses and releases a key (an X key name such as "space" or "F12").</summary>
-    public void Tap(string key)
+    /// <summary>Presses and releases a key (an X key name such as "space" or "F12"), held for <paramref name="hold"/>.</summary>
+    public void Tap(string key, TimeSpan? hold = null)
     {
         Check(Run("keydown", key));
-        Thread.Sleep(50);
+        Thread.Sleep(hold ?? DefaultHold);
         Check(Run("keyup", key));
     }
 

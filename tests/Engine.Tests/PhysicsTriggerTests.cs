@@ -51,6 +51,31 @@ public sealed class PhysicsTriggerTests
         Assert.Equal(1, zoneLog.Count("enter mover"));
     }
 
+    [Fact]
+    public void AReplacedSceneIsNotKeptAliveByTheContactsItsCollidersMade()
+    {
+        using var host = new EngineHost();
+        var gone = TouchingPairInAScene(host);
+        host.RegisterScene("Empty", 1, () => { });
+        host.LoadScene("Empty");
+        host.StepFrames(5, Step);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    // Out of line, so no local of the test method holds the scene's objects.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference TouchingPairInAScene(EngineHost host)
+    {
+        host.RegisterScene("Touching", 0, () => ZoneAndMover(new Vector3(0.5f, 0f, 0f)));
+        host.LoadScene("Touching");
+        host.StepFrames(5, Step);
+        return new WeakReference(host.FindObject("zone"));
+    }
+
     [Theory]
     [InlineData("deactivate mover", "exit mover", "")]
     [InlineData("destroy mover", "stay mover,exit mover", "stay zone")]

@@ -213,6 +213,7 @@ public sealed class PlatformTests
     [InlineData("/ok", "hello, deer")]
     [InlineData("/bom", "with a mark")]
     [InlineData("/latin1", "café")]
+    [InlineData("/to-ok", "hello, deer")]
     public void Http_text_arrives_decoded(string path, string expected)
     {
         using var server = new LoopbackServer();
@@ -246,6 +247,9 @@ public sealed class PlatformTests
     [InlineData("/big-picture", WebRequestKind.Picture, "response too large", 200L)]
     [InlineData("/ok", WebRequestKind.Picture, "not a picture", 200L)]
     [InlineData("/slow", WebRequestKind.Text, "timed out", null)]
+    [InlineData("/to-ftp", WebRequestKind.Text, "unsupported address", null)]
+    [InlineData("/to-file", WebRequestKind.Picture, "unsupported address", null)]
+    [InlineData("/loop", WebRequestKind.Text, "too many redirects", null)]
     public void Http_failures_end_the_request_with_their_error(string path, WebRequestKind kind, string error, long? status)
     {
         using var server = new LoopbackServer();
@@ -418,6 +422,18 @@ public sealed class PlatformTests
                         await Task.Delay(TimeSpan.FromSeconds(3));
                         await SendAsync(response, "text/plain", Encoding.UTF8.GetBytes("late"));
                         break;
+                    case "/to-ok":
+                        await RedirectAsync(response, "/ok");
+                        break;
+                    case "/to-ftp":
+                        await RedirectAsync(response, "ftp://127.0.0.1:21/x");
+                        break;
+                    case "/to-file":
+                        await RedirectAsync(response, "file:///etc/passwd");
+                        break;
+                    case "/loop":
+                        await RedirectAsync(response, "/loop");
+                        break;
                     default:
                         response.StatusCode = 404;
                         await SendAsync(response, "text/plain", Encoding.UTF8.GetBytes("no such page"));
@@ -430,6 +446,13 @@ public sealed class PlatformTests
             {
                 // The client gave up or the server closed; either is part of a test.
             }
+        }
+
+        private static async Task RedirectAsync(HttpListenerResponse response, string location)
+        {
+            response.StatusCode = 302;
+            response.RedirectLocation = location;
+            await SendAsync(response, "text/plain", Encoding.UTF8.GetBytes("moved"));
         }
 
         private static async Task SendAsync(HttpListenerResponse response, string contentType, byte[] body)

@@ -188,13 +188,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("\"just a string\"")]
     [InlineData("{\"ints\":{\"a\":1}}")]
     [InlineData("{\"version\":2,\"ints\":{\"a\":1}}")]
-    [InlineData("{\"version\":1,\"ints\":[1,2]}")]
-    [InlineData("{\"version\":1,\"ints\":{\"a\":\"1\"}}")]
-    [InlineData("{\"version\":1,\"ints\":{\"a\":1.5}}")]
-    [InlineData("{\"version\":1,\"ints\":{\"a\":2147483648}}")]
-    [InlineData("{\"version\":1,\"strings\":{\"a\":3}}")]
-    [InlineData("{\"version\":1,\"strings\":{\"a\":null}}")]
-    [InlineData("{\"version\":1,\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}")]
+    [MemberData(nameof(OversizedFile))]
     public void An_unreadable_file_is_set_aside_logged_and_defaults_used(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -216,6 +210,74 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, Open().GetInt("UnlockedLevels"));
         Assert.Equal(content, File.ReadAllText(aside));
     }
+
+    // A well-formed file just past the size limit: reading it whole would cost far more than it could hold.
+    public static TheoryData<string> OversizedFile()
+    {
+        var text = new System.Text.StringBuilder("{\"version\":1,\"strings\":{\"pad\":\"");
+        text.Append('x', (int)PreferenceStore.MaxFileBytes);
+        text.Append("\"}}");
+        return new TheoryData<string> { text.ToString() };
+    }
+
+    // Fixtures are bytes: each char of the text is one byte (Latin-1), so \u00e9 is the lone byte 0xE9, which is
+    // not UTF-8. Kept lists what the store still holds afterwards.
+    [Theory]
+    [InlineData("{\"version\":1,\"ints\":{\"PlayerTotalCash\":500},\"strings\":{\"N\":\"Jos\u00e9\",\"FirstTimePlayer\":\"No\"}}", "FirstTimePlayer=No PlayerTotalCash=500", 1)]
+    [InlineData("{\"version\":1,\"ints\":{\"Jos\u00e9\":1,\"PlayerTotalCash\":500}}", "PlayerTotalCash=500", 1)]
+    [InlineData("{\"version\":1,\"strings\":{\"N\":\"x\\ud800\",\"FirstTimePlayer\":\"No\"}}", "FirstTimePlayer=No", 1)]
+    [InlineData("{\"version\":1,\"ints\":{\"\\udc00\":1,\"PlayerTotalCash\":500}}", "PlayerTotalCash=500", 1)]
+    [InlineData("{\"version\":1,\"ints\":{\"Level1Stars\":\"2\",\"PlayerTotalCash\":500}}", "PlayerTotalCash=500", 1)]
+    [InlineData("{\"version\":1,\"ints\":{\"PlayerTotalCash\":99999999999,\"Level1Stars\":2}}", "Level1Stars=2", 1)]
+    [InlineData("{\"version\":1,\"ints\":{\"Level1Stars\":{\"best\":2},\"PlayerTotalCash\":500}}", "PlayerTotalCash=500", 1)]
+    [InlineData("{\"version\":1,\"ints\":{\"a\":1.5,\"b\":\"1\",\"c\":3}}", "c=3", 2)]
+    [InlineData("{\"version\":1,\"strings\":{\"a\":3,\"b\":null,\"c\":\"ok\"}}", "c=ok", 2)]
+    [InlineData("{\"version\":1,\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}", "a=1", 1)]
+    [InlineData("{\"version\":1,\"ints\":[1,2],\"strings\":{\"FirstTimePlayer\":\"No\"}}", "FirstTimePlayer=No", 1)]
+    public void Bad_entries_are_dropped_and_logged_the_good_ones_kept_and_the_original_set_aside_once(string fixture, string kept, int dropped)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(fixture);
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = Open();
+
+        Assert.Equal(kept, Describe(store));
+        var aside = FilePath + ".broken-1";
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Equal(dropped + 1, Errors.Count());
+        Assert.Contains(Errors, e => e.Text.Contains(aside, StringComparison.Ordinal));
+
+        // The cleaned file is already in place: the next start reads it whole and sets nothing aside again.
+        log.Clear();
+        var next = Open();
+        Assert.Equal(kept, Describe(next));
+        Assert.Empty(Errors);
+        Assert.False(File.Exists(FilePath + ".broken-2"));
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_is_refused_when_set_so_saves_keep_working()
+    {
+        var store = Open();
+        store.SetString("Name", "x\ud800");
+        store.SetString("\udc00", "y");
+        store.SetString("Deer", "🦌");
+        store.Save();
+
+        Assert.Equal("Deer=🦌", Describe(Open()));
+        Assert.Equal(2, Errors.Count());
+    }
+
+    [Fact]
+    public void A_folder_flush_succeeds_on_a_real_folder_and_fails_softly_on_a_missing_one()
+    {
+        Assert.True(DurableFolder.Sync(folder));
+        Assert.False(DurableFolder.Sync(Path.Combine(folder, "missing")));
+        Assert.False(DurableFolder.Sync(null));
+    }
+
+    private static string Describe(PreferenceStore store) => string.Join(" ", store.Keys.Order(StringComparer.Ordinal).Select(k =>
+        k + "=" + (store.GetString(k, "\0") is var text && text != "\0" ? text : store.GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture))));
 
     [Fact]
     public void A_second_broken_file_takes_the_next_free_number()
@@ -305,6 +367,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(null, "/home/hunter", "/home/hunter/.local/share/thicket")]
     [InlineData("", "/home/hunter", "/home/hunter/.local/share/thicket")]
     [InlineData("relative/xdg", "/home/hunter", "/home/hunter/.local/share/thicket")]
-    public void The_data_folder_follows_xdg_data_home(string? xdgDataHome, string home, string expected) =>
+    [InlineData(null, "", null)]
+    [InlineData("relative/xdg", "relative/home", null)]
+    [InlineData("/data/xdg", "", "/data/xdg/thicket")]
+    public void The_data_folder_follows_xdg_data_home(string? xdgDataHome, string home, string? expected) =>
         Assert.Equal(expected, PreferenceStore.DefaultDataDirectory(xdgDataHome, home));
 }

@@ -142,6 +142,35 @@ public sealed class LevelsControllerTests
     }
 
     [Theory]
+    [InlineData("zone, zone")]
+    [InlineData("last kill, zone")]
+    [InlineData("zone, last kill")]
+    public void ALevelCompletedTwiceWithinTheDelayPaysAndStoresOnce(string order)
+    {
+        using var f = MissionFixture.Create(0, MissionFixture.FreeTime(60, 120));
+        f.Start();
+        f.KillEnemy();
+        foreach (var step in order.Split(", "))
+        {
+            if (step == "zone")
+            {
+                f.Controller.LevelComplete();
+            }
+            else
+            {
+                f.KillEnemy();
+            }
+
+            f.StepSeconds(0.5f);
+        }
+
+        f.StepSeconds(3f);
+        Assert.Equal(300, PrefsManager.getTotalCash());
+        Assert.Equal(2, Prefs.GetInt("UnlockedLevels", 1));
+        Assert.Single(f.Host.Log.Lines, l => l.Text == "2");
+    }
+
+    [Theory]
     [InlineData(0, 120, 120)]
     [InlineData(100, 120, 100)]
     [InlineData(130, 120, 120)]

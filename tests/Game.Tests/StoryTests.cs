@@ -205,6 +205,44 @@ public sealed class StoryTests
     }
 
     [Fact]
+    public void InTheGameplaySceneTheFirstPlacementOverTheDockIsRefusedAndTheTerrainTakesIt()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        GameScenes.RegisterAll(host);
+        Core.PrefsManager.setCurrentLevel(1);
+        host.LoadScene(Core.GameConstants.Gameplay);
+        host.StepFrames(2);
+        Assert.True(host.PressButton("StartButton"));
+        var player = host.Find<FirstPersonPlayer>()!;
+        var drop = player.GetComponent<CameraDrop>()!;
+        var marker = drop.cameraDropPosition!;
+        var start = player.Transform.Position;
+        player.cameraInHand = 2;
+
+        // Stand on the dock's deck, facing along it, so the marker lies on the planks.
+        var deck = host.FindObject("DockDeckCollider")!.GetComponent<Collider>()!;
+        var dock = host.FindObject("Dock")!.Transform;
+        player.PlaceAt(deck.Transform.Position + new Vector3(0f, 0.2f, 0f), dock.Rotation);
+        host.StepFrames(3);
+        drop.SetCameraControl(true);
+        host.StepFrames(10);
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(CameraPositionIndicator.Blocked, marker.GetComponent<ParticleSystem>()!.StartColor);
+
+        host.PressButton("PlaceCameraButton");
+        host.StepFrames(2);
+        Assert.Equal(2, player.cameraInHand);
+        Assert.Null(host.FindObject("PlacedCamera"));
+
+        player.PlaceAt(start, Quaternion.Identity);
+        host.StepFrames(10);
+        Assert.Equal(CameraPositionIndicator.Placeable, marker.GetComponent<ParticleSystem>()!.StartColor);
+        Assert.True(host.PressButton("PlaceCameraButton"));
+        Assert.Equal(1, player.cameraInHand);
+        Assert.NotNull(host.FindObject("PlacedCamera"));
+    }
+
+    [Fact]
     public void CameraModeWithNoCameraIsRefusedAndPlacedMeatAndTrapsVanishAfterTenSeconds()
     {
         using var f = Level();

@@ -85,6 +85,22 @@ public sealed class PhysicsWorld : IHostSystem
 
     void IHostSystem.PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 
+    /// <summary>
+    /// The scratch lists still hold the last step's colliders; a quiet new scene (a menu) would otherwise keep the
+    /// whole replaced scene alive through them.
+    /// </summary>
+    void IHostSystem.SceneLoaded(string sceneName)
+    {
+        stepCandidates.Clear();
+        bodyCandidates.Clear();
+        queryCandidates.Clear();
+        hot.Clear();
+        rebind.Clear();
+        hits.Clear();
+        events.Clear();
+        MotorScratch.Clear();
+    }
+
     /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>; a ray starting inside a shape does not hit it.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {
@@ -490,6 +506,9 @@ public sealed class PhysicsWorld : IHostSystem
         stepCount++;
         foreach (var contact in retired)
         {
+            // A pooled contact must not hold its colliders: they would keep a replaced scene alive.
+            contact.A = null!;
+            contact.B = null!;
             contactPool.Push(contact);
         }
 

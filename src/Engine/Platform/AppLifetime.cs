@@ -1,11 +1,13 @@
 namespace Thicket.Engine.Platform;
 
-/// <summary>The quit flag the host loop reads, the same on the desktop and in tests.</summary>
+/// <summary>The quit flag the host loop reads, the same on the desktop and in tests. Any thread may ask to quit.</summary>
 public sealed class AppLifetime : IAppLifetime
 {
-    /// <inheritdoc />
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
 
     /// <inheritdoc />
-    public void Quit() => QuitRequested = true;
+    public bool QuitRequested => quitRequested;
+
+    /// <inheritdoc />
+    public void Quit() => quitRequested = true;
 }

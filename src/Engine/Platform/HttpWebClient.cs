@@ -15,6 +15,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <summary>Largest picture accepted by default: 8 MiB.</summary>
     public const long DefaultPictureLimit = 8L * 1024 * 1024;
 
+    private const int MaxRedirects = 5;
+
     private readonly HttpClient http;
     private readonly CancellationTokenSource shutdown = new();
     private readonly List<Pending> pending = new();
@@ -34,8 +36,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed here, one hop at a time, so each address passes the same rule as the first.
+            AllowAutoRedirect = false,
             ConnectTimeout = Timeout,
             AutomaticDecompression = DecompressionMethods.All,
         };
@@ -112,7 +114,23 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             deadline.CancelAfter(Timeout);
             var token = deadline.Token;
 
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            for (var hops = 0; IsRedirect(response); hops++)
+            {
+                var location = response.Headers.Location;
+                response.Dispose();
+                if (location is null)
+                    return WebReply.Failure("redirect without an address");
+                var next = location.IsAbsoluteUri ? location : new Uri(new Uri(url), location);
+                if (!UrlRules.IsWebAddress(next.AbsoluteUri))
+                    return WebReply.Failure("unsupported address");
+                if (hops == MaxRedirects)
+                    return WebReply.Failure("too many redirects");
+                url = next.AbsoluteUri;
+                response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            }
+
+            using var answer = response;
             var status = (long)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return WebReply.Failure($"HTTP {status}", status);
@@ -146,6 +164,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             return WebReply.Failure(e.Message);
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response) => response.StatusCode is HttpStatusCode.MovedPermanently
+        or HttpStatusCode.Found or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     private sealed class Pending(WebRequest request)
     {

@@ -35,6 +35,14 @@ public sealed class Button : Selectable
     internal void Click()
     {
         ClickCount++;
-        OnClick.Invoke();
+        try
+        {
+            OnClick.Invoke();
+        }
+        catch (Exception e)
+        {
+            // A broken handler must not end the game: the button is reported and stops answering.
+            Host.ReportFault(this, "click", e);
+        }
     }
 }

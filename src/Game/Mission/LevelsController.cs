@@ -240,6 +240,12 @@ public sealed class LevelsController : Component
     /// <summary>Completes the level; the results dialog follows 1.5 seconds later.</summary>
     public void LevelComplete()
     {
+        // The end zone entered again, or the last kill and then the zone: the level pays and stores once.
+        if (isLevelComplete)
+        {
+            return;
+        }
+
         isLevelComplete = true;
         var unlocked = Prefs.GetInt(GameConstants.UnlockedLevels, 1);
         if (CurrentLevelIndex + 1 == unlocked)

@@ -359,6 +359,8 @@ public static class GameplayScene
         var obj = player.GameObject;
         var marker = StoryProps.PlacementMarker(obj.Transform);
         marker.GetComponent<CameraPositionIndicator>()!.placeCamera = hud.PlaceCameraButton;
+        // Clickable only once the marker has touched the terrain, from the first use on.
+        hud.PlaceCameraButton.Interactable = false;
         var drop = obj.AddComponent(new CameraDrop
         {
             weaponController = player.WeaponRack?.GameObject,
