@@ -15,6 +15,9 @@ namespace Thicket.Desktop;
 /// </summary>
 public static class DesktopRuntime
 {
+    public const int MinimumWidth = 800;
+    public const int MinimumHeight = 600;
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -44,6 +47,13 @@ public static class DesktopRuntime
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            // The HUD is laid out for windows from 800 x 600 up.
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            if (options.WindowWidth < MinimumWidth || options.WindowHeight < MinimumHeight)
+            {
+                Raylib.SetWindowSize(Math.Max(options.WindowWidth, MinimumWidth), Math.Max(options.WindowHeight, MinimumHeight));
+            }
+
             Raylib.SetTargetFPS(60);
             return Loop(options);
         }
@@ -62,10 +72,16 @@ public static class DesktopRuntime
         window.HasWindow = true;
         window.Fullscreen = options.Fullscreen;
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
+        if (!options.NoAudio)
+        {
+            AlsaErrors.Silence();
+        }
+
         using var audio = RaylibAudio.Open(host.Log, options.NoAudio);
         using var scene = new SceneRenderer(host.Log);
         using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
+        var note = new ScreenshotNote();
         var input = new InputBackend();
         var fullscreen = false;
         var raylibCaptures = 0;
@@ -110,9 +126,9 @@ public static class DesktopRuntime
             }
 
             var f12 = input.WasPressed(KeyboardKey.F12);
-            if (f12)
+            if (f12 && Screenshot.NextPath(options.DataDirectory, DateTime.Now) is var shot && SaveScreenshot(host.Log, shot))
             {
-                SaveScreenshot(host.Log, Screenshot.NextPath(options.DataDirectory, DateTime.Now));
+                note.Show(Path.GetFileName(shot));
             }
 
             if (last && options.ScreenshotPath is { } path)
@@ -120,6 +136,7 @@ public static class DesktopRuntime
                 SaveScreenshot(host.Log, path);
             }
 
+            note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
             if (f12)
             {
@@ -138,16 +155,16 @@ public static class DesktopRuntime
         return HeadlessRunner.Finish(bot, options);
     }
 
-    private static void SaveScreenshot(LogBook log, string path)
+    private static bool SaveScreenshot(LogBook log, string path)
     {
         if (Screenshot.Save(path, out var error))
         {
             log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+            return true;
         }
-        else
-        {
-            log.Error($"Screenshot not saved to {path}: {error}");
-        }
+
+        log.Error($"Screenshot not saved to {path}: {error}");
+        return false;
     }
 
     /// <summary>
