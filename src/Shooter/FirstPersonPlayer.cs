@@ -267,7 +267,7 @@ public sealed class FirstPersonPlayer : Component
             yield break;
         }
 
-        Time.TimeScale = 1f - ((1f - bulletTimeScale) * strength);
+        Time.TimeScale = strength >= 1f ? bulletTimeScale : 1f - ((1f - bulletTimeScale) * strength);
         appliedBulletScale = Time.TimeScale;
         InBulletTime = true;
         var generation = ++bulletGeneration;
