@@ -364,6 +364,26 @@ public sealed class HudTests : IDisposable
         Assert.Equal(-MathF.Sign(target.Z), MathF.Sign(MathF.Round(offset.Y)));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, true, 640f, 360f)]
+    [InlineData(50f, 10f, false, 1210f, 360f)]
+    [InlineData(-5f, -10f, false, 70f, float.NaN)]
+    [InlineData(0f, -10f, false, 640f, 650f)]
+    public void TheObjectivePinWaitsAtTheEdgeOnTheSideToTurnTo(float x, float z, bool onScreen, float pinX, float pinY)
+    {
+        var eye = new GameObject("Eye").AddComponent(new Thicket.Engine.Rendering.Camera { FieldOfView = 60f, Aspect = 16f / 9f });
+        var viewport = eye.WorldToViewportPoint(new Vector3(x, 0f, z));
+
+        var pin = ObjectiveMarker.Place(viewport, new Vector2(1280f, 720f), 70f, out var shown);
+
+        Assert.Equal(onScreen, shown);
+        Assert.Equal(pinX, pin.X, 1);
+        if (!float.IsNaN(pinY))
+        {
+            Assert.Equal(pinY, pin.Y, 1);
+        }
+    }
+
     [Fact]
     public void WithTheTableEmptyTheCameraObjectiveFindsAPlacedCameraAndEndsWithTheLevel()
     {
