@@ -15,11 +15,16 @@ public static class ZoneBeacon
     // Within this of the ring the column is no help and only stands in the view.
     private const float NearMargin = 12f;
 
+    // The column thickens with distance, so it keeps about the same width on screen from anywhere in the valley.
+    private const float ColumnRadius = 0.3f;
+    private const float WidthPerMetre = 1f / 40f;
+    private const float MaxWidening = 14f;
+
     private const int Segments = 28;
     private const float RingWidth = 0.35f;
     private const float RingHeight = 0.5f;
     private static readonly Color RingColor = new(1f, 0.9f, 0.55f, 0.55f);
-    private static readonly Color ColumnColor = new(1f, 0.88f, 0.45f, 0.3f);
+    private static readonly Color ColumnColor = new(1f, 0.88f, 0.45f, 0.35f);
 
     private static readonly Dictionary<float, Mesh> Rings = new();
     private static Mesh? column;
@@ -32,7 +37,7 @@ public static class ZoneBeacon
         var ring = new GameObject("GroundRing", beacon.Transform);
         ring.AddComponent(new MeshRenderer { Mesh = Ring(radius), Color = RingColor, Static = true });
         var pillar = new GameObject("Column", beacon.Transform);
-        var drawn = pillar.AddComponent(new MeshRenderer { Mesh = column ??= Primitives.Prism(8, 0.28f, ColumnHeight, Color.White, 0.08f), Color = ColumnColor, Static = true });
+        var drawn = pillar.AddComponent(new MeshRenderer { Mesh = column ??= Primitives.Prism(8, ColumnRadius, ColumnHeight, Color.White, ColumnRadius * 0.3f), Color = ColumnColor });
         pillar.AddComponent(new FarOnly { column = drawn, near = radius + NearMargin });
         return beacon;
     }
@@ -69,7 +74,10 @@ public static class ZoneBeacon
         return mesh;
     }
 
-    /// <summary>Shows the column only to a camera farther away than <see cref="near"/> (in the horizontal plane).</summary>
+    /// <summary>
+    /// Shows the column only to a camera farther away than <see cref="near"/> (in the horizontal plane), and widens
+    /// it with the distance.
+    /// </summary>
     private sealed class FarOnly : Component
     {
         public MeshRenderer? column;
@@ -83,7 +91,10 @@ public static class ZoneBeacon
             }
 
             var d = camera.Transform.Position - Transform.Position;
-            column.Visible = (d.X * d.X) + (d.Z * d.Z) > near * near;
+            var distance = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+            column.Visible = distance > near;
+            var widen = Math.Clamp(distance * WidthPerMetre, 1f, MaxWidening);
+            Transform.LocalScale = new Vector3(widen, 1f, widen);
         }
     }
 }

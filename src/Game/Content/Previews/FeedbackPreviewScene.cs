@@ -10,18 +10,21 @@ using Thicket.Shooter;
 namespace Thicket.Game.Content.Previews;
 
 /// <summary>
-/// A look at what the HUD tells a player in level 2 ("Eyes in the Woods", the truck wants the cameras): the view
-/// turned towards the objective's pin, a headshot's hit marker held on the crosshair and the pistol just drawn,
-/// so its name shows. For checking the look at any window size.
+/// A look at what the HUD tells a player: the view turned towards the objective's pin, a headshot's hit marker held
+/// on the crosshair and the pistol just drawn, so its name shows. It plays the second level (the cameras for the
+/// truck), or the third (the supply drop, then the boat) when that is the stored level (<c>--level 2</c>); for
+/// checking the look at any window size.
 /// </summary>
 public static class FeedbackPreviewScene
 {
     public const string Name = "FeedbackPreview";
 
+    private const int DropLevel = 2;
+
     public static void Build()
     {
         var stored = PrefsManager.getCurrentLevel();
-        Prefs.SetInt("CurrentLevel", MissionHud.CameraLevel);
+        Prefs.SetInt("CurrentLevel", stored == DropLevel ? DropLevel : MissionHud.CameraLevel);
         GameplayScene.Build();
         new GameObject("FeedbackPreview").AddComponent(new Preview { storedLevel = stored });
     }
