@@ -60,7 +60,8 @@ public static class FeedbackHud
     /// <summary>The weapon's name and rounds, just above the ammunition counter.</summary>
     public static WeaponCallout WeaponCallout(GameObject hud, WeaponRack? rack)
     {
-        var panel = Ui.Panel(hud, "WeaponCallout", Anchor.BottomRight, new Vector2(-20f, -62f), new Vector2(330f, 40f), HudStyle.PanelSoft);
+        // Above the weapon key prompts, which sit right over the ammunition.
+        var panel = Ui.Panel(hud, "WeaponCallout", Anchor.BottomRight, new Vector2(-20f, -118f), new Vector2(330f, 40f), HudStyle.PanelSoft);
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

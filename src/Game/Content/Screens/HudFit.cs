@@ -17,10 +17,13 @@ public sealed class HudFit : Component
     public const float CentredWidth = 1060f;
 
     /// <summary>Canvas width from which the stepped-left top row fits unscaled.</summary>
-    public const float MinimumWidth = 920f;
+    public const float MinimumWidth = 980f;
 
-    /// <summary>How far the top row steps left: half the difference between the minimap's and the pause button's room.</summary>
-    public const float StepLeft = 68f;
+    /// <summary>
+    /// How far the top row steps left: half the difference between the room the minimap takes on the right (224
+    /// units) and the pause key's prompt or button on the left (150).
+    /// </summary>
+    public const float StepLeft = 37f;
 
     /// <summary>The banner's height from the top once it must clear the minimap, and its width there.</summary>
     public const float LowBannerY = 232f;
