@@ -24,6 +24,7 @@ public sealed class ObjectiveMarker : Component
     public Text? distanceText;
 
     private RectTransform? rect;
+    private Canvas? canvas;
     private int shownMetres = -1;
     private ObjectiveKind shownKind = ObjectiveKind.None;
 
@@ -69,6 +70,7 @@ public sealed class ObjectiveMarker : Component
     protected override void OnCreate()
     {
         rect = GetComponent<RectTransform>();
+        canvas = GetComponentInParent<Canvas>();
         if (rect is not null)
         {
             rect.AnchorMin = Vector2.Zero;
@@ -80,7 +82,6 @@ public sealed class ObjectiveMarker : Component
     protected override void OnFrame()
     {
         var camera = Camera.Main;
-        var canvas = GetComponentInParent<Canvas>();
         var kind = objective?.Kind ?? ObjectiveKind.None;
         var show = kind != ObjectiveKind.None && camera is not null && canvas is not null;
         SetChildrenActive(show);

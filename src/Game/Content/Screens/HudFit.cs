@@ -34,6 +34,8 @@ public sealed class HudFit : Component
     public RectTransform? banner;
 
     private float fittedWidth = -1f;
+    private Canvas? canvas;
+    private RectTransform? rect;
     private Vector2[] restPositions = [];
     private Vector2 bannerRest;
     private Vector2 bannerSize;
@@ -44,6 +46,8 @@ public sealed class HudFit : Component
 
     protected override void OnCreate()
     {
+        canvas = GetComponentInParent<Canvas>();
+        rect = GetComponent<RectTransform>();
         restPositions = topRow.Select(r => r.AnchoredPosition).ToArray();
         bannerRest = banner?.AnchoredPosition ?? Vector2.Zero;
         bannerSize = banner?.SizeDelta ?? Vector2.Zero;
@@ -54,8 +58,6 @@ public sealed class HudFit : Component
     /// <summary>Lays the layer out for the canvas as it is now (nothing to do while its width is unchanged).</summary>
     public void Apply()
     {
-        var canvas = GetComponentInParent<Canvas>();
-        var rect = GetComponent<RectTransform>();
         if (canvas is null || rect is null || canvas.Size.X == fittedWidth)
         {
             return;
