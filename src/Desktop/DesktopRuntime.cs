@@ -17,6 +17,9 @@ namespace Thicket.Desktop;
 /// </summary>
 public static class DesktopRuntime
 {
+    public const int MinimumWidth = 800;
+    public const int MinimumHeight = 600;
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -46,6 +49,13 @@ public static class DesktopRuntime
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            // The HUD is laid out for windows from 800 x 600 up.
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            if (options.WindowWidth < MinimumWidth || options.WindowHeight < MinimumHeight)
+            {
+                Raylib.SetWindowSize(Math.Max(options.WindowWidth, MinimumWidth), Math.Max(options.WindowHeight, MinimumHeight));
+            }
+
             Raylib.SetTargetFPS(60);
             return Loop(options);
         }
@@ -64,10 +74,16 @@ public static class DesktopRuntime
         window.HasWindow = true;
         window.Fullscreen = options.Fullscreen;
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
+        if (!options.NoAudio)
+        {
+            AlsaErrors.Silence();
+        }
+
         using var audio = RaylibAudio.Open(host.Log, options.NoAudio);
         using var scene = new SceneRenderer(host.Log);
         using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
+        var note = new ScreenshotNote();
         var input = new InputBackend();
         var raw = new RawInput();
         var router = new InputRouter(GameKeyMap.Default());
@@ -117,9 +133,9 @@ public static class DesktopRuntime
             }
 
             var f12 = input.WasPressed(KeyboardKey.F12);
-            if (f12)
+            if (f12 && Screenshot.NextPath(options.DataDirectory, DateTime.Now) is var shot && SaveScreenshot(host.Log, shot, out _))
             {
-                SaveScreenshot(host.Log, Screenshot.NextPath(options.DataDirectory, DateTime.Now), out _);
+                note.Show(Path.GetFileName(shot));
             }
 
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(host.Log, path, out var reason))
@@ -128,6 +144,7 @@ public static class DesktopRuntime
                 screenshotFailed = true;
             }
 
+            note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
             if (f12)
             {

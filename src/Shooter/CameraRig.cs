@@ -40,6 +40,15 @@ public sealed class CameraRig : Component
     /// <summary>How fast a recoil kick settles back to the aim point (per second).</summary>
     public float recoilReturn = 9f;
 
+    /// <summary>How much of a shake shows, 0 (none) to 1 (up to <see cref="shakeDegrees"/>).</summary>
+    public float shakeStrength = 1f;
+
+    /// <summary>The largest turn a full shake gives the view, degrees.</summary>
+    public float shakeDegrees = 2.5f;
+
+    /// <summary>How much shake dies away per real second (a full shake lasts about 1 / this).</summary>
+    public float shakeDecay = 1.8f;
+
     private float currentFov = -1f;
     private float zoomFov = -1f;
     private float recoilPitch;
@@ -48,6 +57,8 @@ public sealed class CameraRig : Component
     private float bobWeight;
     private float currentEye = float.NaN;
     private float roll;
+    private float shake;
+    private float shakeTime;
 
     public Camera? Camera { get; private set; }
 
@@ -104,6 +115,12 @@ public sealed class CameraRig : Component
         recoilPitch = MathF.Min(recoilPitch + pitchDegrees, 25f);
         recoilYaw += yawDegrees;
     }
+
+    /// <summary>The shake still on the view, 0 to 1, before <see cref="shakeStrength"/>.</summary>
+    public float ShakeAmount => shake;
+
+    /// <summary>Shakes the view by <paramref name="amount"/> (0 to 1, adding up to at most 1); it dies away in real time.</summary>
+    public void Shake(float amount) => shake = Math.Clamp(shake + MathF.Max(0f, amount), 0f, 1f);
 
     /// <summary>The dead player's view: down to the ground, tipped over.</summary>
     public void Drop() => IsDropped = true;
@@ -169,7 +186,23 @@ public sealed class CameraRig : Component
             Transform.LocalPosition = new Vector3(bobX, currentEye + bobY, 0f);
         }
 
-        Transform.LocalRotation = Transform.FromEuler(new Vector3(Pitch - recoilPitch, recoilYaw, roll));
+        var (shakePitch, shakeYaw, shakeRoll) = ShakeOffsets(realDt);
+        Transform.LocalRotation = Transform.FromEuler(new Vector3(Pitch - recoilPitch + shakePitch, recoilYaw + shakeYaw, roll + shakeRoll));
+    }
+
+    /// <summary>Smooth wobbles from fixed sines, so a replay shakes exactly alike; squared, so small shakes stay small.</summary>
+    private (float Pitch, float Yaw, float Roll) ShakeOffsets(float realDt)
+    {
+        if (shake <= 0f)
+        {
+            return (0f, 0f, 0f);
+        }
+
+        shakeTime += realDt;
+        var size = shake * shake * Math.Clamp(shakeStrength, 0f, 1f) * shakeDegrees;
+        shake = MathF.Max(0f, shake - (shakeDecay * realDt));
+        var t = shakeTime * 31f;
+        return (MathF.Sin(t) * size, MathF.Sin((t * 1.31f) + 1.7f) * size, MathF.Sin((t * 0.77f) + 4.1f) * size * 0.6f);
     }
 
     private static float Approach(float value, float target, float sharpness, float dt) =>

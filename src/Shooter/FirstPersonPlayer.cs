@@ -55,6 +55,15 @@ public sealed class FirstPersonPlayer : Component
     /// <summary>Time scale during bullet time.</summary>
     public float bulletTimeScale = 0.35f;
 
+    /// <summary>How much of the slow-down bullet time applies, 0 (none: no bullet time) to 1 (down to <see cref="bulletTimeScale"/>).</summary>
+    public float slowMotionStrength = 1f;
+
+    /// <summary>How strongly the screen flashes red when hurt, 0 (not at all) to 1.</summary>
+    public float damageTintStrength = 1f;
+
+    /// <summary>How hard a hit shakes the view, 0 (not at all) to 1; the rig's own strength applies on top.</summary>
+    public float hurtShake = 1f;
+
     /// <summary>Whether the bullet-time press starts bullet time (off: only the game starts it).</summary>
     public bool bulletTimeOnPress;
 
@@ -79,6 +88,9 @@ public sealed class FirstPersonPlayer : Component
 
     private const float FlashPeak = 0.45f;
     private const float FlashFadeSeconds = 0.6f;
+
+    // A hit of this much damage shakes the view fully.
+    private const float HurtShakeDamage = 40f;
 
     private float yaw;
     private float pitch;
@@ -168,8 +180,9 @@ public sealed class FirstPersonPlayer : Component
         }
 
         hitPoints = MathF.Max(0f, hitPoints - MathF.Max(0f, damage));
-        flashAlpha = FlashPeak;
+        flashAlpha = FlashPeak * Math.Clamp(damageTintStrength, 0f, 1f);
         ShowFlash();
+        CameraRig?.Shake(Math.Clamp(damage / HurtShakeDamage, 0.2f, 1f) * Math.Clamp(hurtShake, 0f, 1f));
         if (hurtSound is not null && hitPoints >= 1f)
         {
             Voice?.PlayOneShot(hurtSound);
@@ -239,7 +252,8 @@ public sealed class FirstPersonPlayer : Component
     }
 
     /// <summary>
-    /// Slow motion: the time scale drops to <see cref="bulletTimeScale"/> for <paramref name="seconds"/> of real time,
+    /// Slow motion: the time scale drops towards <see cref="bulletTimeScale"/> (as far as <see cref="slowMotionStrength"/>
+    /// says; at 0 nothing happens) for <paramref name="seconds"/> of real time,
     /// then goes back to 1, but only if it is still the scale bullet time set: if something else changed it meanwhile
     /// (a dialog froze the game), it is left alone. Nothing happens while the game is frozen or slowed by others.
     /// </summary>
@@ -247,12 +261,13 @@ public sealed class FirstPersonPlayer : Component
     {
         var current = Time.TimeScale;
         var ours = InBulletTime && MathF.Abs(current - appliedBulletScale) < 1e-6f;
-        if (!ours && MathF.Abs(current - 1f) > 1e-6f)
+        var strength = Math.Clamp(slowMotionStrength, 0f, 1f);
+        if ((!ours && MathF.Abs(current - 1f) > 1e-6f) || strength <= 0f)
         {
             yield break;
         }
 
-        Time.TimeScale = bulletTimeScale;
+        Time.TimeScale = strength >= 1f ? bulletTimeScale : 1f - ((1f - bulletTimeScale) * strength);
         appliedBulletScale = Time.TimeScale;
         InBulletTime = true;
         var generation = ++bulletGeneration;

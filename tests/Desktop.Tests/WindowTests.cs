@@ -67,6 +67,22 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(face.R < 80 && face.G < 80 && face.B < 80, $"No button face at the bottom left: {face}.");
     }
 
+    [WindowFact]
+    public void A_window_asked_for_below_800x600_opens_at_800x600_and_the_sound_library_keeps_quiet()
+    {
+        var shot = Path.Combine(folder, "small.png");
+        using var game = GameProcess.Start(
+            display.Name, "--scene", FeedbackPreviewScene.Name, "--window", "640x480", "--frames", "90", "--screenshot", shot, "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(game.WaitForExit(StartLimit), "The program did not finish its 90 frames in time:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+
+        // Sound is tried here (no --no-audio): with no sound card the game says so once, and ALSA says nothing.
+        Assert.DoesNotContain("ALSA lib", game.Output, StringComparison.Ordinal);
+    }
+
     [WindowFact(needsXdotool: true)]
     public void A_click_and_key_presses_sent_to_the_window_reach_the_game()
     {

@@ -309,6 +309,199 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0f, offset.Y, 2);
     }
 
+    [Fact]
+    public void TheWaveCounterStopsAtTheLastWaveOnceItIsWon()
+    {
+        var hud = Load(2).Ui;
+        Start();
+        var c = hud._levelController!;
+        host.Step(Frame);
+        Assert.Equal("1", hud.hudWaveText!.Value);
+
+        c.wavesEnemy = 0;
+        c.checkIsLevelComplete();
+        host.Step(Frame);
+        Assert.Equal(1, c.levelsWave);
+        Assert.Equal("1", hud.hudWaveText.Value);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, "BOAT", 40)]
+    [InlineData(1, 2, false, "CAMERA", 30)]
+    [InlineData(1, 3, false, "TRUCK", 50)]
+    [InlineData(2, 0, false, "SUPPLY DROP", 60)]
+    [InlineData(2, 0, true, "BOAT", 40)]
+    [InlineData(3, 0, false, null, 0)]
+    [InlineData(5, 3, true, null, 0)]
+    public void TheObjectiveMarkersPointWhereEachLevelsStoryWantsThePlayer(int level, int cameras, bool payload, string? label, int metres)
+    {
+        var p = Load(level);
+        var objective = p.Objective;
+        (objective.boat, objective.truck, objective.drop) = (new Vector3(0f, 0f, 40f), new Vector3(50f, 0f, 0f), new Vector3(0f, 0f, -60f));
+        var camera = new GameObject("Camera on the table");
+        camera.Transform.Position = new Vector3(-30f, 1f, 0f);
+        objective.tableCameras = [camera];
+        Start();
+        player.cameraInHand = cameras;
+        p.Ui._levelController!.hasInteractedPayLoad = payload;
+        host.StepFrames(2, Frame);
+
+        var pin = p.Canvas.GetComponentInChildren<ObjectiveMarker>()!;
+        var mapIcon = p.Minimap.GetComponentInChildren<ObjectivePin>()!.icon!;
+        var labelText = pin.label!;
+        Assert.Equal(label is not null, labelText.GameObject.ActiveInHierarchy);
+        Assert.Equal(label is not null, mapIcon.Enabled);
+        if (label is null)
+        {
+            Assert.Equal(ObjectiveKind.None, objective.Kind);
+            return;
+        }
+
+        Assert.Equal(label, labelText.Value);
+        Assert.Equal(metres + " m", pin.distanceText!.Value);
+
+        // The minimap icon lies on the side of the objective (y down on screen; north is up).
+        var target = objective.Target;
+        var offset = mapIcon.RectTransform!.GetScreenRect().Center - p.Minimap.GetComponentInChildren<MarkerGroup>()!.rect!.GetScreenRect().Center;
+        Assert.Equal(MathF.Sign(target.X), MathF.Sign(MathF.Round(offset.X)));
+        Assert.Equal(-MathF.Sign(target.Z), MathF.Sign(MathF.Round(offset.Y)));
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, true, 640f, 360f)]
+    [InlineData(50f, 10f, false, 1210f, 360f)]
+    [InlineData(-5f, -10f, false, 70f, float.NaN)]
+    [InlineData(0f, -10f, false, 640f, 650f)]
+    public void TheObjectivePinWaitsAtTheEdgeOnTheSideToTurnTo(float x, float z, bool onScreen, float pinX, float pinY)
+    {
+        var eye = new GameObject("Eye").AddComponent(new Thicket.Engine.Rendering.Camera { FieldOfView = 60f, Aspect = 16f / 9f });
+        var viewport = eye.WorldToViewportPoint(new Vector3(x, 0f, z));
+
+        var pin = ObjectiveMarker.Place(viewport, new Vector2(1280f, 720f), 70f, out var shown);
+
+        Assert.Equal(onScreen, shown);
+        Assert.Equal(pinX, pin.X, 1);
+        if (!float.IsNaN(pinY))
+        {
+            Assert.Equal(pinY, pin.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void WithTheTableEmptyTheCameraObjectiveFindsAPlacedCameraAndEndsWithTheLevel()
+    {
+        var p = Load(1);
+        var objective = p.Objective;
+        var table = new GameObject("Camera on the table");
+        objective.tableCameras = [table];
+        Start();
+        Component.Destroy(table);
+        host.StepFrames(2, Frame);
+        Assert.Equal(ObjectiveKind.None, objective.Kind);
+
+        var placed = Component.Instantiate(Content.StoryProps.PlacedCamera, new Vector3(0f, 0f, 12f), Quaternion.Identity);
+        host.StepSeconds(0.6f, Frame);
+        Assert.Equal(ObjectiveKind.Camera, objective.Kind);
+        Assert.Equal(placed.Transform.Position, objective.Target);
+
+        p.Ui._levelController!.LevelComplete();
+        host.Step(Frame);
+        Assert.Equal(ObjectiveKind.None, objective.Kind);
+    }
+
+    [Fact]
+    public void TheWeaponsNameAndRoundsShowAfterAChangeAndWhileItReloads()
+    {
+        Load(2);
+        Start();
+        var callout = parts.Canvas.GetComponentInChildren<WeaponCallout>()!;
+        host.StepSeconds(WeaponCallout.HoldSeconds + 0.2f, Frame);
+        Assert.False(callout.IsShowing);
+        Assert.Equal(0f, callout.group!.Alpha);
+
+        var rack = player.WeaponRack!;
+        rack.StartSelectWeapon(2);
+        Assert.True(host.StepUntil(() => rack.currentWeapon == 2, 120, Frame));
+        host.Step(Frame);
+        var pistol = rack.CurrentWeaponComponent!;
+        Assert.True(callout.IsShowing);
+        Assert.Equal($"PISTOL   {pistol.bulletsLeft}/{pistol.ammo}", callout.text!.Value);
+        host.StepSeconds(WeaponCallout.HoldSeconds + 0.2f, Frame);
+        Assert.False(callout.IsShowing);
+
+        pistol.bulletsLeft = 1;
+        Assert.True(host.StepUntil(() => pistol.StartReload(), 120, Frame));
+        host.Step(Frame);
+        Assert.True(callout.IsShowing);
+        Assert.Equal("PISTOL   RELOADING", callout.text.Value);
+        Assert.Equal(1f, callout.group.Alpha);
+        Assert.True(host.StepUntil(() => !pistol.IsReloading, 600, Frame));
+        host.Step(Frame);
+        Assert.False(callout.IsShowing);
+    }
+
+    [Fact]
+    public void NextLevelOnTheLastLevelOpensTheCampaignCardAndItsButtonGoesHome()
+    {
+        PrefsManager.setLevelsStars(0, 3);
+        PrefsManager.setLevelsStars(2, 2);
+        var hud = Load(Levels - 1).Ui;
+        Start();
+        Open(hud, "complete");
+
+        Assert.True(host.PressButton("NextLevelButton"));
+        host.Step(Frame);
+        var card = hud.campaignCompleteCard!;
+        Assert.True(card.IsShown);
+        Assert.False(hud.levelCompleteDialog!.ActiveSelf);
+        Assert.False(hud.loading!.ActiveSelf);
+        Assert.Equal("Gameplay", Scenes.ActiveSceneName);
+        Assert.Equal(Levels - 1, PrefsManager.getCurrentLevel());
+        Assert.Equal("", PrefsManager.getCurrentLevelStatus(Levels));
+
+        // This completion stored its own stars too.
+        Assert.Equal($"{5 + PrefsManager.getLevelsStars(Levels - 1)} / {3 * Levels}", card.starsText!.Value);
+        Assert.Equal(PrefsManager.getTotalCash().ToString(System.Globalization.CultureInfo.InvariantCulture), card.cashText!.Value);
+
+        Assert.True(host.PressButton("CampaignHomeButton"));
+        Assert.True(host.StepUntil(() => Scenes.ActiveSceneName == "MainMenu", 600, Frame));
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1000)]
+    [InlineData(2560, 1080)]
+    public void TheHudFitsAnyWindowFrom800x600WithNothingOverlapping(int width, int height)
+    {
+        var p = Load(3);
+        Start();
+        host.Ui().ScreenSize = new Vector2(width, height);
+        host.StepFrames(2, Frame);
+
+        var screen = new Rect(0f, 0f, width, height);
+        var pieces = new[] { "PauseButton", "TopBar", "Minimap", "EnemyHealthBars", "MeatCounter", "TrapCounter", "PlayerHealth", "Ammo" }
+            .Select(name => (name, rect: p.Canvas.Transform.Find("HudLayer")!.Find(name)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect()))
+            .ToArray();
+        foreach (var (name, rect) in pieces)
+        {
+            Assert.True(Inside(rect, screen), $"{name} {rect} is cut off by a {width}x{height} window.");
+        }
+
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            for (var j = i + 1; j < pieces.Length; j++)
+            {
+                Assert.False(Overlap(pieces[i].rect, pieces[j].rect), $"{pieces[i].name} {pieces[i].rect} overlaps {pieces[j].name} {pieces[j].rect} at {width}x{height}.");
+            }
+        }
+    }
+
+    private static bool Inside(Rect a, Rect b) => a.X >= b.X - 0.5f && a.Y >= b.Y - 0.5f && a.Right <= b.Right + 0.5f && a.Bottom <= b.Bottom + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private void Open(UIController hud, string dialog)
     {
         switch (dialog)

@@ -60,6 +60,31 @@ public sealed class MissionDamageTests
         Assert.Equal(3, f.Controller.levelsHeadshot);
     }
 
+    [Theory]
+    [InlineData(false, 10f, HitMarkerKind.Hit)]
+    [InlineData(false, 500f, HitMarkerKind.Kill)]
+    [InlineData(true, 10f, HitMarkerKind.Headshot)]
+    [InlineData(true, 500f, HitMarkerKind.Headshot)]
+    public void EachOfThePlayersHitsShowsItsMarkerAndTheDeadShowNone(bool head, float damage, HitMarkerKind expected)
+    {
+        using var f = Level();
+        var marker = new GameObject("HitMarker").AddComponent<HitMarker>();
+        var poacher = f.AddCharacter(0, CharacterKind.Poacher, new Vector3(0f, 0f, 10f));
+        f.Step();
+
+        PlayerShot(MissionFixture.Part(poacher, head), damage, from: 10f);
+        Assert.True(marker.IsShowing);
+        Assert.Equal(expected, marker.Shown);
+        f.StepSeconds(HitMarker.ShowSeconds + 0.05f);
+        Assert.False(marker.IsShowing);
+
+        // A character's own hits and shots into a body show nothing.
+        MissionFixture.Part(poacher, head).ApplyDamage(1f, Vector3.Zero, Vector3.Zero, null, isPlayer: false, isExplosion: false);
+        poacher.GetComponent<NpcHealth>()!.hitPoints = 0f;
+        PlayerShot(MissionFixture.Part(poacher, head), damage, from: 10f);
+        Assert.False(marker.IsShowing);
+    }
+
     [Fact]
     public void AnExplosionKillCountsNoHeadshot()
     {

@@ -34,6 +34,31 @@ public sealed class StoryTests
         f.Step(3);
     }
 
+    [Fact]
+    public void AStoryZoneShowsARingOnTheGroundAndAColumnSeenOnlyFromAfar()
+    {
+        using var f = Level();
+        var zone = StoryProps.Zone(new GameObject("Story").Transform, "TruckZone", new Vector3(40f, -3f, 0f), new Vector3(7f, 8f, 7f), groundHeight: 3f);
+
+        // Nothing is drawn over the trigger box itself: a box round the player would wash out the view.
+        Assert.Null(zone.GetComponent<MeshRenderer>());
+        var ring = zone.Transform.Find("Beacon")!.Find("GroundRing")!.GameObject.GetComponent<MeshRenderer>()!;
+        var column = zone.Transform.Find("Beacon")!.Find("Column")!.GameObject.GetComponent<MeshRenderer>()!;
+        ring.GetWorldBounds(out var ringCentre, out var ringRadius);
+        Assert.Equal(0f, ringCentre.Y, 1);
+        Assert.InRange(ringRadius, 3.4f, 3.7f);
+        Assert.True(column.Mesh!.BoundsMax.Y - column.Mesh.BoundsMin.Y >= ZoneBeacon.ColumnHeight - 0.01f);
+        Assert.All(new[] { ring, column }, r => Assert.True(r.Color.A < 0.6f));
+
+        f.Player!.PlaceAt(new Vector3(-40f, 0f, 0f), Quaternion.Identity);
+        f.Step(2);
+        Assert.True(column.Visible);
+        f.Player.PlaceAt(new Vector3(37f, 0f, 0f), Quaternion.Identity);
+        f.Step(2);
+        Assert.False(column.Visible);
+        Assert.True(ring.Visible);
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(4, false)]

@@ -173,6 +173,50 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void WalkingIntoAPineStopsTheEyeShortOfItsBranches()
+    {
+        var pine = world.Root.GetComponentsInChildren<CapsuleCollider>().First(c => c.GameObject.Name == "Pine").Transform;
+        var start = world.OnGround(pine.Position.X - 4f, pine.Position.Z);
+        var input = Walker(start, yaw: 90f);
+        host.StepFrames(180, 1f / 60f);
+
+        var eye = input.GameObject.GetComponentInChildren<Camera>()!.Transform.Position;
+        var fromAxis = new Vector2(eye.X - pine.Position.X, eye.Z - pine.Position.Z).Length();
+        Assert.True(fromAxis > 0.7f, $"The eye got within {fromAxis:0.00} m of the trunk's axis.");
+        Assert.True(fromAxis < 1.5f, $"The walk stopped {fromAxis:0.00} m out: it never reached the tree.");
+    }
+
+    [Theory]
+    [InlineData(0.75f, -1f)]
+    [InlineData(0.95f, 1f)]
+    public void NoOneWadesInUnderTheDock(float along, float side)
+    {
+        var dock = world.Dock.Object!.Transform;
+        var deck = dock.Find("DockDeckCollider")!.GameObject.GetComponent<BoxCollider>()!.Size;
+        var deckHeight = world.Dock.Position.Y;
+        var beside = dock.TransformPoint(new Vector3(side * ((deck.X / 2f) + 2f), 0f, deck.Z * along));
+        var start = world.OnGround(beside.X, beside.Z);
+        var input = Walker(start, yaw: dock.EulerAngles.Y - (side * 90f));
+
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host.Step(1f / 60f);
+            var local = dock.InverseTransformPoint(input.Transform.Position);
+            var underDeck = MathF.Abs(local.X) < (deck.X / 2f) - 0.05f && input.Transform.Position.Y < deckHeight - 0.3f;
+            Assert.False(underDeck, $"The player stood under the deck at {local} (dock space).");
+        }
+    }
+
+    /// <summary>The standard player at <paramref name="feet"/>, walking forward for good.</summary>
+    private static Shooter.Player.ScriptedInput Walker(Vector3 feet, float yaw)
+    {
+        var player = Shooter.Player.PlayerFactory.Create(feet + new Vector3(0f, 0.05f, 0f), null, yaw, withWeapons: false);
+        var input = player.GameObject.AddComponent<Shooter.Player.ScriptedInput>();
+        input.moveY = 1f;
+        return input;
+    }
+
+    [Fact]
     public void PropsAreStaticSharedMeshesAndSolidOnlyWhereABodyStops()
     {
         var trees = Children("Trees");

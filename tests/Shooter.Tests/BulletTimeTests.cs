@@ -91,6 +91,24 @@ public sealed class BulletTimeTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1f, 0.35f)]
+    [InlineData(0.5f, 0.675f)]
+    [InlineData(0f, 1f)]
+    public void TheSlowMotionStrengthSetsHowFarBulletTimeSlowsTheGame(float strength, float scale)
+    {
+        using var world = new PlayerTestWorld();
+        world.Player.bulletTimeScale = 0.35f;
+        world.Player.slowMotionStrength = strength;
+
+        world.Player.StartBulletTime(0.9f);
+        Assert.Equal(scale, Time.TimeScale, 4);
+        Assert.Equal(strength > 0f, world.Player.InBulletTime);
+
+        world.StepSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void ThePlayerGoingAwayInTheMiddleOfBulletTimeRestoresFullSpeed()
     {

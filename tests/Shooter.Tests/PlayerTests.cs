@@ -87,6 +87,36 @@ public sealed class PlayerTests
         Assert.Equal(-expectedDown, world.Eye.Forward.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    public void AHitTintsAndShakesTheViewAsStronglyAsTheirStrengthsSay(float tint, float shake)
+    {
+        using var world = new PlayerTestWorld();
+        var player = world.Player;
+        var rig = player.CameraRig!;
+        player.damageTintStrength = tint;
+        rig.shakeStrength = shake;
+        world.Step();
+        var calm = world.Eye.LocalRotation;
+
+        player.ApplyDamage(40f, null);
+        Assert.Equal(0.45f * tint, player.damageFlash!.Color.A, 4);
+        Assert.Equal(tint > 0f, player.damageFlash.Enabled);
+        Assert.Equal(1f, rig.ShakeAmount);
+
+        world.Step(3);
+        var turned = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(calm, world.Eye.LocalRotation)), 0f, 1f)) * 2f * (180f / MathF.PI);
+        Assert.Equal(shake > 0f, turned > 0.05f);
+        Assert.True(turned <= rig.shakeDegrees * 2f * shake + 0.01f, $"The view turned {turned} degrees.");
+
+        // The shake dies away and the view settles back where it was.
+        world.StepSeconds(1f);
+        Assert.Equal(0f, rig.ShakeAmount);
+        Assert.Equal(calm, world.Eye.LocalRotation);
+    }
+
     [Fact]
     public void DamageGoesThroughTheRulesFirstAndDeathStopsThePlayerOnce()
     {

@@ -17,7 +17,6 @@ public static class StoryProps
     private static readonly Color Lens = new(0.3f, 0.55f, 0.8f);
     private static readonly Color Meat = new(0.62f, 0.18f, 0.15f);
     private static readonly Color Steel = new(0.35f, 0.36f, 0.38f);
-    private static readonly Color ZoneTint = new(1f, 0.85f, 0.3f, 0.18f);
 
     private static AudioClip? pickupSound;
     private static AudioClip? fullSound;
@@ -84,16 +83,18 @@ public static class StoryProps
         return root;
     });
 
-    /// <summary>A trigger box that the player can walk into.</summary>
-    public static GameObject Zone(Transform parent, string name, Vector3 position, Vector3 size, bool visible = true)
+    /// <summary>
+    /// A trigger box that the player can walk into; a visible one shows as a <see cref="ZoneBeacon"/> whose ring sits
+    /// <paramref name="groundHeight"/> metres above the box's base.
+    /// </summary>
+    public static GameObject Zone(Transform parent, string name, Vector3 position, Vector3 size, bool visible = true, float groundHeight = 0f)
     {
         var zone = new GameObject(name, parent);
         zone.Transform.Position = position;
         zone.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y * 0.5f, 0f), IsTrigger = true });
         if (visible)
         {
-            // A faint column of light shows players where the story wants them.
-            zone.AddComponent(new MeshRenderer { Mesh = Primitives.Prism(12, size.X * 0.5f, size.Y), Color = ZoneTint });
+            ZoneBeacon.Add(zone.Transform, new Vector3(0f, groundHeight, 0f), size.X * 0.5f);
         }
 
         return zone;

@@ -57,7 +57,12 @@ public sealed class LocationDamage : Component, IDamageReceiver
             return;
         }
 
+        var wasAlive = health.hitPoints > 0f;
         health.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, true, isExplosion, thisRigidBody, damageForce);
+        if (wasAlive)
+        {
+            HitMarker.Report(HitMarker.Classify(isHead, health.hitPoints <= 0f));
+        }
 
         if (headShot is not null && !headShotState && health.hitPoints <= 0f)
         {

@@ -44,6 +44,9 @@ public sealed class UIController : Component
     public FirstPersonPlayer? player;
     public WeaponRack? playerWeapon;
 
+    /// <summary>Opened by the next-level button on the last level; without it that button goes home.</summary>
+    public CampaignCard? campaignCompleteCard;
+
     public Animator? warningTextAnimator;
     public int timeUsedBeforeVideo;
 
@@ -75,6 +78,9 @@ public sealed class UIController : Component
     public static int Reward(int cashPerStar, int stars, int perHeadshot, int headshots, int perFriendly, int friendlies) =>
         (cashPerStar * stars) + (perHeadshot * headshots) + (perFriendly * friendlies);
 
+    /// <summary>The wave number the HUD shows: counted from 1, and never past the last wave once that is won.</summary>
+    public static int ShownWave(int levelsWave, int waveCount) => Math.Clamp(levelsWave + 1, 1, Math.Max(1, waveCount));
+
     internal static void ResetStatics() => instence = null;
 
     protected override void OnCreate()
@@ -92,7 +98,7 @@ public sealed class UIController : Component
             return;
         }
 
-        SetNumber(hudWaveText, c.levelsWave + 1, ref shownWave);
+        SetNumber(hudWaveText, ShownWave(c.levelsWave, c.currentLevel?.levelsWave.Length ?? 0), ref shownWave);
         SetNumber(hudEnemyText, c.wavesEnemy, ref shownEnemies);
         SetNumber(hudTimeText, c.levelsTime, ref shownTime);
         if (playerHealth is not null && player is not null)
@@ -288,7 +294,14 @@ public sealed class UIController : Component
         var levelCount = LevelsController.instence?.levels.Length ?? int.MaxValue;
         if (m >= levelCount)
         {
-            // There is no level after the last one: back to the menu, storing nothing past it.
+            // There is no level after the last one: the campaign is over, and nothing past it is stored.
+            if (campaignCompleteCard is not null)
+            {
+                levelCompleteDialog?.SetActive(false);
+                campaignCompleteCard.Show(levelCount);
+                return;
+            }
+
             Leave(GameConstants.MainMenu);
             return;
         }

@@ -56,7 +56,8 @@ public static class PlayerFactory
         var cameraObject = new GameObject("MainCamera", root.Transform) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.Near = 0.05f;
+        // Far enough that a branch brushing the eye is cut away rather than filling the view; the gun still fits.
+        camera.Near = 0.15f;
         var rig = cameraObject.AddComponent<CameraRig>();
         rig.playerObject = root;
         rig.eyeHeight = EyeHeight;

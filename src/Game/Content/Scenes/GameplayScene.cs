@@ -78,6 +78,9 @@ public static class GameplayScene
         BuildLedges(world);
         StoryProps.BouncingBall(world.Root.Transform, world.Cabin.Position + new Vector3(3f, 2f, -4f));
         var pickables = BuildPickables(world);
+        var objective = hud.Objective;
+        (objective.boat, objective.truck, objective.drop) = (world.Dock.Position, world.Truck.Position, world.SupplyDrop.Position);
+        objective.tableCameras = LevelsController.PickablesFor(MissionHud.CameraLevel).Select(i => pickables.Transform.GetChild(i).GameObject).ToArray();
         BuildPlacement(player, hud);
         var timeline = BuildCutscene(world, player, hud);
 
@@ -269,7 +272,7 @@ public static class GameplayScene
     private static void Ending(Transform parent, string name, Vector3 position, LevelNumber number)
     {
         // Reaching from below counts too (wading up to the dock, climbing to the drop).
-        var zone = StoryProps.Zone(parent, name, position - new Vector3(0f, 3f, 0f), new Vector3(7f, 8f, 7f));
+        var zone = StoryProps.Zone(parent, name, position - new Vector3(0f, 3f, 0f), new Vector3(7f, 8f, 7f), groundHeight: 3f);
         zone.AddComponent(new Level1Ending { levelNumber = number });
     }
 

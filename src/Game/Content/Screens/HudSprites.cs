@@ -375,11 +375,19 @@ public static class HudSprites
         return c.ToSprite(MapFrameName);
     }
 
+    /// <summary>
+    /// The player on the minimap: a pale cone of view opening forward, and a bold pointer whose tip is the only sharp
+    /// end, so it cannot be read the wrong way round.
+    /// </summary>
     private static Sprite PaintMapArrow()
     {
         var c = new SpriteCanvas(64, 64);
-        FillPolygon(c, [new(32f, 1f), new(60f, 60f), new(32f, 46f), new(4f, 60f)], Outline);
-        FillPolygon(c, [new(32f, 7f), new(54f, 54f), new(32f, 42f), new(10f, 54f)], new Color(1f, 0.86f, 0.3f));
+        FillPolygon(c, [new(32f, 32f), new(10f, 0f), new(54f, 0f)], new Color(1f, 0.95f, 0.7f, 0.28f));
+        FillPolygon(c, [new(32f, 6f), new(50f, 48f), new(32f, 40f), new(14f, 48f)], Outline);
+        c.FillCircle(32f, 40f, 11f, Outline);
+        FillPolygon(c, [new(32f, 10f), new(46f, 44f), new(32f, 38f), new(18f, 44f)], new Color(1f, 0.86f, 0.3f));
+        c.FillCircle(32f, 40f, 8f, new Color(1f, 0.86f, 0.3f));
+        c.FillCircle(32f, 40f, 3.5f, Outline);
         return c.ToSprite(MapArrowName);
     }
 
@@ -411,7 +419,7 @@ public static class HudSprites
     }
 
     /// <summary>Fills a simple polygon, blending over what is there, with edges smoothed by 4 x 4 samples a pixel.</summary>
-    private static void FillPolygon(SpriteCanvas c, Vector2[] points, Color color)
+    internal static void FillPolygon(SpriteCanvas c, Vector2[] points, Color color)
     {
         var min = points[0];
         var max = points[0];

@@ -15,18 +15,20 @@ namespace Thicket.Game.Content.Screens;
 /// Builds the mission HUD on one canvas "MissionHud":
 /// <code>
 /// MissionHud (Canvas)
-///   UIController                       the HUD controller, every reference set
-///   HudLayer
+///   UIController                       the HUD controller, every reference set; MissionObjective
+///   ObjectiveMarker                    the objective's pin in the view, under the rest of the HUD
+///   HudLayer (HudFit)
 ///     TopBar                           WAVE n | enemies | clock | 3 stars
 ///     EnemyHealthBars                  EnemyHealthBar0.. (inactive; child 1 is the fill)
 ///     Objectives                       CameraCounter (level 1), MeatCounter, TrapCounter (level 3 on)
 ///     PlayerHealth, Ammo               bottom-left, bottom-right
-///     Minimap                          top-right: InnerMap > MarkerGroup, MapFrame, MapArrow
+///     Minimap                          top-right: InnerMap > MarkerGroup, ObjectiveIcon; MapFrame, MapArrow
 ///     PlayerControls                   MoveStick, JumpButton, CrouchButton
 ///     PlayerControls2                  LookStick, FireButton, FireButton2, ZoomButton, ReloadButton, SwitchWeaponButton
 ///     ObjectiveButtons                 CameraModeButton, ShootModeButton, PlaceCameraButton, PlaceMeatButton, PlaceTrapButton
-///     PickupButton, WarningBanner > WarningText, PauseButton, SkipCutsceneButton
-///   LevelStartDialog, PauseDialog, GameOverDialog, LevelCompleteDialog, Loading   (inactive)
+///     PickupButton, BannerSlot > WarningBanner > WarningText, PauseButton, SkipCutsceneButton
+///     HitMarker, WeaponCallout
+///   LevelStartDialog, PauseDialog, GameOverDialog, LevelCompleteDialog, CampaignCompleteDialog, Loading   (inactive)
 /// </code>
 /// The player's own crosshair, scope and damage flash stay on the player's canvas, which draws below this one.
 /// Dialogs lie over a dim backdrop that catches the pointer, so nothing under an open dialog can be clicked.
@@ -89,6 +91,8 @@ public static class MissionHud
         var canvas = Ui.Canvas(CanvasName);
         var root = canvas.GameObject;
         var uiObject = new GameObject("UIController", root.Transform);
+        var objective = FeedbackHud.Objective(uiObject, player);
+        FeedbackHud.ObjectiveMarker(root, objective);
         var hud = Ui.Fill(root, "HudLayer");
 
         var top = TopBar(hud);
@@ -103,6 +107,7 @@ public static class MissionHud
         var health = PlayerHealth(hud);
         var ammo = Ammo(hud);
         var minimap = Minimap(hud, player);
+        FeedbackHud.ObjectivePin(minimap, objective);
         var moveGroup = MoveControls(hud);
         var shoot = ShootControls(hud, player);
         var objectives = ObjectiveButtons(hud, levelIndex);
@@ -118,11 +123,19 @@ public static class MissionHud
         skip.GameObject.AddComponent<TouchOnly>();
         skip.GameObject.SetActive(false);
         KeyPrompts(hud, objectives, skip.GameObject);
+        FeedbackHud.HitMarker(hud);
+        FeedbackHud.WeaponCallout(hud, weapons);
+        hud.AddComponent(new HudFit
+        {
+            topRow = [Rect(hud, "TopBar"), Rect(hud, "EnemyHealthBars")],
+            banner = Rect(hud, "BannerSlot"),
+        });
 
         var start = StartDialog(root, levelIndex);
         var paused = PauseDialog(root);
         var over = GameOverDialog(root);
         var complete = CompleteDialog(root);
+        var campaign = FeedbackHud.CampaignCard(root);
         var loading = LoadingPanel(root);
 
         var ui = uiObject.AddComponent(new UIController
@@ -152,6 +165,7 @@ public static class MissionHud
             levelsStartDialog = start.Dialog,
             player = player,
             playerWeapon = weapons,
+            campaignCompleteCard = campaign.Card,
         });
 
         pause.AddListener(ui.OnCLickPause);
@@ -166,6 +180,7 @@ public static class MissionHud
         complete.Replay.AddListener(ui.OnCLickReplay);
         complete.Home.AddListener(ui.OnCLickHome);
         complete.RateUs.AddListener(ui.RateUsPressed);
+        campaign.Home.AddListener(ui.OnCLickHome);
 
         return new MissionHudParts
         {
@@ -174,6 +189,7 @@ public static class MissionHud
             PlayerControls = moveGroup,
             PlayerControls2 = shoot.Group,
             Minimap = minimap,
+            Objective = objective,
             CameraModeButton = objectives.CameraMode,
             ShootModeButton = objectives.ShootMode,
             PlaceCameraButton = objectives.PlaceCamera,
@@ -223,6 +239,8 @@ public static class MissionHud
 
         return stars;
     }
+
+    private static RectTransform Rect(GameObject hud, string name) => hud.Transform.Find(name)!.GameObject.GetComponent<RectTransform>()!;
 
     private static void Divider(GameObject bar, float x) =>
         Backing(bar, "Divider", Anchor.TopLeft, new Vector2(x, 12f), new Vector2(2f, 42f), HudStyle.KhakiDim);
@@ -289,7 +307,7 @@ public static class MissionHud
         inner.GameObject.AddComponent<InnerMap>();
         Ui.Element(inner.GameObject, "MarkerGroup", Anchor.Stretch, Vector2.Zero, Vector2.Zero).AddComponent<MarkerGroup>();
         Ui.Image(map, "MapFrame", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudSprites.MapFrame).RaycastTarget = false;
-        var arrow = Ui.Image(map, "MapArrow", Anchor.Center, Vector2.Zero, new Vector2(26f, 26f), HudSprites.MapArrow);
+        var arrow = Ui.Image(map, "MapArrow", Anchor.Center, Vector2.Zero, new Vector2(40f, 40f), HudSprites.MapArrow);
         arrow.RaycastTarget = false;
         arrow.GameObject.AddComponent<MapArrow>();
         return map.AddComponent(new MapCanvasController
@@ -433,7 +451,9 @@ public static class MissionHud
     /// </summary>
     private static Text Banner(GameObject hud)
     {
-        var banner = Backing(hud, "WarningBanner", Anchor.Top, new Vector2(0f, 150f), new Vector2(800f, 60f), new Color(0f, 0f, 0f, 0.6f));
+        // The slot is what the layout moves; the banner's animation slides the banner inside it.
+        var slot = Ui.Element(hud, "BannerSlot", Anchor.Top, new Vector2(0f, 150f), new Vector2(800f, 60f));
+        var banner = Backing(slot, "WarningBanner", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f));
         var group = banner.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -456,7 +476,7 @@ public static class MissionHud
         return text;
     }
 
-    private static (GameObject Dialog, GameObject Panel) Dialog(GameObject root, string name, string title, Vector2 size, Color? titleColor = null)
+    internal static (GameObject Dialog, GameObject Panel) Dialog(GameObject root, string name, string title, Vector2 size, Color? titleColor = null)
     {
         var dialog = Ui.Fill(root, name, HudStyle.Dim);
         Ui.Panel(dialog, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), HudStyle.Khaki);
@@ -468,7 +488,7 @@ public static class MissionHud
         return (dialog, panel);
     }
 
-    private static Button DialogButton(GameObject panel, string name, string label, Vector2 at, Vector2 size, bool primary = false)
+    internal static Button DialogButton(GameObject panel, string name, string label, Vector2 at, Vector2 size, bool primary = false)
     {
         var button = Ui.Button(panel, name, label, null, Anchor.Top, at, size, HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -527,7 +547,7 @@ public static class MissionHud
         return (dialog, cash, headshots, used, stars, next, replay, home, rate);
     }
 
-    private static Text ResultRow(GameObject panel, string name, string label, float y, Color valueColor)
+    internal static Text ResultRow(GameObject panel, string name, string label, float y, Color valueColor)
     {
         var row = Ui.Panel(panel, name + "Row", Anchor.Top, new Vector2(0f, y), new Vector2(480f, 42f), new Color(1f, 1f, 1f, 0.05f));
         Ui.Text(row, "Label", label, Anchor.Left, new Vector2(16f, 0f), new Vector2(260f, 42f), HudStyle.Caption + 2f, HudStyle.Khaki, TextAlign.Left, bold: true);

@@ -26,6 +26,9 @@ public sealed class MissionHudParts
 
     public required MapCanvasController Minimap { get; init; }
 
+    /// <summary>Where the story wants the player; the scene gives it the places.</summary>
+    public required MissionObjective Objective { get; init; }
+
     /// <summary>"CameraModeButton": enters camera placement; shown in level 1 only.</summary>
     public required Button CameraModeButton { get; init; }
 

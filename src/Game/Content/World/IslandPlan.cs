@@ -82,6 +82,9 @@ internal static class IslandPlan
     public static readonly Vector2 DockStart = new(-1f, -5f);
     public const float DockLength = 20f;
     public const float DockWidth = 2.4f;
+
+    /// <summary>How far below the deck the dock is solid.</summary>
+    public const float DockSolidDepth = 3f;
     public const float DockYaw = 90f;
     public const float DockDeckHeight = WaterLevel + 0.75f;
 

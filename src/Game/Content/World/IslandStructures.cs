@@ -208,7 +208,8 @@ internal sealed class IslandStructures
 
         var deckObject = new GameObject("DockDeck", t);
         PropKit.Draw(deckObject, b.ToMesh("Dock"), Color.White);
-        PropKit.SolidBox(t, "DockDeckCollider", new(0f, deck - 0.15f, DockLength / 2f), new(DockWidth, 0.3f, DockLength));
+        // Solid down into the lake bed, so no one wades in under the planks.
+        PropKit.SolidBox(t, "DockDeckCollider", new(0f, deck - (DockSolidDepth / 2f), DockLength / 2f), new(DockWidth, DockSolidDepth, DockLength));
         Lanterns.Add(Lantern("Lantern Dock", t.TransformPoint(new(-(DockWidth / 2f) + 0.15f, deck, DockLength - 0.6f)), DockYaw));
 
         // The boat lies alongside the end of the dock, bow out onto the lake.

@@ -16,6 +16,11 @@ internal sealed class IslandVegetation
 {
     // Tunables: grid spacing of each layer (metres) and how many groves the woods gather in.
     private const float TreeSpacing = 4.6f;
+
+    // Collider radii: the trunk and the densest branches round it, so the eye stops short of the bark and the
+    // near plane keeps what is left of the needles out of the view.
+    private const float PineReach = 0.45f;
+    private const float BirchReach = 0.28f;
     private const int GroveCount = 36;
     private const float RockSpacing = 21f;
     private const float GrassSpacing = 7.5f;
@@ -88,14 +93,14 @@ internal sealed class IslandVegetation
             {
                 var s = random.Range(0.85f, 1.25f);
                 tree = Tree(group, "Birch", IslandMeshes.Birch, BirchTints[random.Range(0, BirchTints.Length)], x, z, yaw, new(s, s * random.Range(0.9f, 1.15f), s));
-                AddTrunk(tree, 0.16f, 4f);
+                AddTrunk(tree, BirchReach, 4f);
             }
             else
             {
                 var tall = random.Value() < 0.5f;
                 var s = random.Range(0.85f, 1.45f);
                 tree = Tree(group, "Pine", tall ? IslandMeshes.TallPine : IslandMeshes.Pine, PineTints[random.Range(0, PineTints.Length)], x, z, yaw, new(s, s * random.Range(0.9f, 1.2f), s));
-                AddTrunk(tree, 0.22f, 3f);
+                AddTrunk(tree, PineReach, 3f);
             }
 
             Trees++;
