@@ -1,0 +1,90 @@
+using System.Numerics;
+using Thicket.Engine;
+using Thicket.Engine.UI;
+using Thicket.Game.Core;
+using Thicket.Game.Frontend;
+
+namespace Thicket.Game.Content.Screens;
+
+/// <summary>The main menu's dialogs and pop-ups, each inactive until something opens it.</summary>
+public static class MenuDialogs
+{
+    private static readonly Vector2 Size = new(660f, 340f);
+
+    /// <summary>The exit dialogue the back key toggles: it asks before quitting and shows one of two farewells.</summary>
+    public static GameObject ExitDialogue(GameObject parent)
+    {
+        var (dialog, panel, message) = MenuKit.Dialog(parent, "ExitDialogue", "LEAVE THICKET?", "", new Vector2(700f, 400f));
+        message.Value = "Your progress is saved.";
+        var exit = dialog.AddComponent<MainMenuExitHandler>();
+        var quit = dialog.AddComponent<QuitGame_Manager>();
+        quit.Games =
+        [
+            Farewell(panel, "RateFarewell", "Enjoyed the hunt? A rating helps us a lot.", "RATE THICKET", () => quit.OpenLink(StoreLinks.StorePage(App.Identifier))),
+            Farewell(panel, "GamesFarewell", "More games from the valley's makers.", "HAVE A LOOK", () => quit.OpenLink(StoreLinks.DeveloperPage)),
+        ];
+        MenuKit.DialogButton(panel, "ExitYesButton", "QUIT", exit.ExitGameplayYesPressed, 0, 2);
+        MenuKit.DialogButton(panel, "ExitNoButton", "STAY", exit.ExitGameplayNoPressed, 1, 2, primary: true);
+        return dialog;
+    }
+
+    public static GameObject RateUs(GameObject parent, MainUIController menu)
+    {
+        var (dialog, panel, _) = MenuKit.Dialog(parent, "RateUsDialog", "RATE THICKET", "If the valley gave you a good hunt, tell others in the store.", Size);
+        MenuKit.DialogButton(panel, "RateNowButton", "RATE NOW", menu.OnRateUs, 0, 2, primary: true);
+        MenuKit.DialogButton(panel, "RateLaterButton", "LATER", () => menu.objectDeactive(dialog), 1, 2);
+        return dialog;
+    }
+
+    public static GameObject MoreGames(GameObject parent, MainUIController menu)
+    {
+        var (dialog, panel, message) = MenuKit.Dialog(parent, "MoreGamesDialog", "MORE GAMES", "Want to see our other games?", Size);
+        var popup = dialog.AddComponent(new _MoreGames
+        {
+            descriptionText = message,
+            showRandomDescriptions = true,
+            descritions = ["Want to see our other games?", "More games from the makers of Thicket?", "Looking for another hunt? See what else we made."],
+        });
+        MenuKit.DialogButton(panel, "MoreGamesYesButton", "SHOW ME", menu.OnMoreGames, 0, 2, primary: true);
+        MenuKit.DialogButton(panel, "MoreGamesNoButton", "NOT NOW", popup.btnNo, 1, 2);
+        return dialog;
+    }
+
+    public static GameObject Privacy(GameObject parent)
+    {
+        var (dialog, panel, message) = MenuKit.Dialog(parent, "PrivacyPopup", "PRIVACY", "", Size);
+        var popup = dialog.AddComponent(new PrivacyPolicy
+        {
+            descriptionText = message,
+            showRandomDescriptions = true,
+            descritions = ["Thicket keeps your progress on this computer. Read the privacy policy?", "Read how Thicket treats your data?"],
+        });
+        MenuKit.DialogButton(panel, "PrivacyYesButton", "READ IT", popup.btnYes, 0, 2, primary: true);
+        MenuKit.DialogButton(panel, "PrivacyNoButton", "CLOSE", popup.btnNo, 1, 2);
+        return dialog;
+    }
+
+    /// <summary>The quick-play screen's own exit pop-up.</summary>
+    public static GameObject PopupExit(GameObject parent)
+    {
+        var (dialog, panel, message) = MenuKit.Dialog(parent, "PopupExit", "QUIT?", "", Size);
+        var popup = dialog.AddComponent(new popupExit
+        {
+            descriptionText = message,
+            showRandomDescriptions = true,
+            descritions = ["Leaving the valley already?", "The poachers will still be out there. Quit?", "Quit Thicket for now?"],
+        });
+        MenuKit.DialogButton(panel, "PopupExitYesButton", "QUIT", popup.btnYes, 0, 2);
+        MenuKit.DialogButton(panel, "PopupExitNoButton", "STAY", popup.btnNo, 1, 2, primary: true);
+        return dialog;
+    }
+
+    private static GameObject Farewell(GameObject panel, string name, string text, string label, Action open)
+    {
+        var entry = Ui.Panel(panel, name, Anchor.Top, new Vector2(0f, 140f), new Vector2(620f, 140f));
+        Ui.Text(entry, "Text", text, Anchor.Top, Vector2.Zero, new Vector2(600f, 50f), HudStyle.Caption, HudStyle.Khaki);
+        MenuKit.Button(entry, name + "Button", label, open, Anchor.Top, new Vector2(0f, 60f), new Vector2(300f, 60f));
+        entry.SetActive(false);
+        return entry;
+    }
+}

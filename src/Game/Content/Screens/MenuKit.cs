@@ -1,0 +1,72 @@
+using System.Numerics;
+using Thicket.Engine;
+using Thicket.Engine.UI;
+
+namespace Thicket.Game.Content.Screens;
+
+/// <summary>The front end's look in one place: its buttons, headers and modal dialogs, in the HUD's colours.</summary>
+internal static class MenuKit
+{
+    public static readonly Color Backdrop = new(0.08f, 0.12f, 0.07f, 1f);
+    public static readonly Color Card = new(0.12f, 0.18f, 0.1f, 0.96f);
+    public static readonly Vector2 FooterButton = new(164f, 54f);
+
+    /// <summary>A menu button in the HUD's colours; the primary ones stand out.</summary>
+    public static Button Button(GameObject parent, string name, string label, Action? onClick, Anchor anchor, Vector2 at, Vector2 size, bool primary = false, float fontSize = HudStyle.Body)
+    {
+        var button = Ui.Button(parent, name, label, onClick, anchor, at, size, fontSize, primary ? HudStyle.Primary : HudStyle.Secondary);
+        var text = button.GetComponentInChildren<Text>(includeInactive: true);
+        if (text is not null)
+        {
+            text.Bold = primary;
+            text.Color = HudStyle.Light;
+        }
+
+        return button;
+    }
+
+    /// <summary>A screen's title bar across the top, with a rule under it.</summary>
+    public static void Header(GameObject screen, string title)
+    {
+        var header = Ui.Panel(screen, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 88f), HudStyle.Header);
+        Ui.Panel(header, "Rule", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 3f), HudStyle.Khaki);
+        Ui.Text(header, "Title", title, Anchor.Left, new Vector2(48f, 0f), new Vector2(700f, 60f), HudStyle.Title, HudStyle.Gold, TextAlign.Left, bold: true);
+    }
+
+    /// <summary>A full screen with the menu's backdrop and a header, inactive until shown.</summary>
+    public static GameObject Screen(GameObject parent, string name, string title)
+    {
+        var screen = Ui.Fill(parent, name, Backdrop);
+        Header(screen, title);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>
+    /// A modal dialog: a dimmed cover that catches every click, a framed panel with a title and a message. It starts
+    /// inactive; pop-ups open by activating it.
+    /// </summary>
+    public static (GameObject Dialog, GameObject Panel, Text Message) Dialog(GameObject parent, string name, string title, string message, Vector2 size)
+    {
+        var dialog = Ui.Fill(parent, name, HudStyle.Dim);
+        Ui.Panel(dialog, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), HudStyle.Khaki);
+        var panel = Ui.Panel(dialog, "Panel", Anchor.Center, Vector2.Zero, size, HudStyle.Panel);
+        var header = Ui.Panel(panel, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 72f), HudStyle.Header);
+        Ui.Text(header, "Title", title, Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.Big, HudStyle.Gold, bold: true);
+        var text = Ui.Text(panel, "Message", message, Anchor.Top, new Vector2(0f, 92f), new Vector2(size.X - 60f, size.Y - 200f), HudStyle.Body, HudStyle.Light);
+        dialog.SetActive(false);
+        return (dialog, panel, text);
+    }
+
+    /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row along the bottom of a dialog panel.</summary>
+    public static Button DialogButton(GameObject panel, string name, string label, Action? onClick, int index, int count, bool primary = false)
+    {
+        const float width = 200f;
+        const float gap = 24f;
+        var x = ((index - ((count - 1) / 2f)) * (width + gap));
+        return Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(x, -28f), new Vector2(width, 64f), primary);
+    }
+
+    /// <summary>The x of item <paramref name="index"/> of <paramref name="count"/> spaced <paramref name="step"/> apart about the centre.</summary>
+    public static float Spread(int index, int count, float step) => (index - ((count - 1) / 2f)) * step;
+}

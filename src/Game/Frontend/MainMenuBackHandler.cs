@@ -1,0 +1,36 @@
+using Thicket.Engine;
+using Thicket.Engine.Input;
+
+namespace Thicket.Game.Frontend;
+
+/// <summary>The back key on the scene menu toggles the exit dialogue; the exit button opens it.</summary>
+#pragma warning disable IDE1006, SA1401, CA1051
+public sealed class MainMenuBackHandler : Component
+{
+    public GameObject? ExitDialogue;
+
+    protected override void OnFrame()
+    {
+        if (!TouchInput.GetKeyDown("Escape") || ExitDialogue is null)
+        {
+            return;
+        }
+
+        if (!ExitDialogue.ActiveSelf)
+        {
+            GameExitButtonPressed();
+        }
+        else
+        {
+            Time.TimeScale = 1f;
+            ExitDialogue.SetActive(false);
+        }
+    }
+
+    public void GameExitButtonPressed()
+    {
+        MainMenuButtonsHandler.Click();
+        ExitDialogue?.SetActive(true);
+    }
+}
+#pragma warning restore IDE1006, SA1401, CA1051
