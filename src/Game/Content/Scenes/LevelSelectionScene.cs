@@ -29,7 +29,7 @@ public static class LevelSelectionScene
         var root = Ui.Canvas("LevelSelection").GameObject;
         var screen = Ui.Fill(root, "Screen", MenuKit.Backdrop);
         MenuKit.Header(screen, "HUNTING GROUNDS");
-        Ui.Text(screen, "Hint", "Pick a ground, then press Next. The clock runs from the first step.", Anchor.Top, new Vector2(0f, 112f), new Vector2(1000f, 40f), HudStyle.Body, HudStyle.Khaki);
+        Ui.Text(screen, "Hint", "Pick a hunting ground, then press Next.", Anchor.Top, new Vector2(0f, 112f), new Vector2(1000f, 40f), HudStyle.Body, HudStyle.Khaki);
         var picked = Ui.Text(screen, "Picked", "", Anchor.Bottom, new Vector2(0f, -52f), new Vector2(560f, 44f), HudStyle.Body, HudStyle.Gold, bold: true);
 
         var handler = new LevelSelectionHandler();

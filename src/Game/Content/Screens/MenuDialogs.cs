@@ -16,6 +16,8 @@ public static class MenuDialogs
     {
         var (dialog, panel, message) = MenuKit.Dialog(parent, "ExitDialogue", "LEAVE THICKET?", "", new Vector2(700f, 400f));
         message.Value = "Your progress is saved.";
+        message.RectTransform!.AnchoredPosition = new Vector2(0f, 92f);
+        message.RectTransform.SizeDelta = new Vector2(640f, 44f);
         var exit = dialog.AddComponent<MainMenuExitHandler>();
         var quit = dialog.AddComponent<QuitGame_Manager>();
         quit.Games =
@@ -81,7 +83,7 @@ public static class MenuDialogs
 
     private static GameObject Farewell(GameObject panel, string name, string text, string label, Action open)
     {
-        var entry = Ui.Panel(panel, name, Anchor.Top, new Vector2(0f, 140f), new Vector2(620f, 140f));
+        var entry = Ui.Panel(panel, name, Anchor.Top, new Vector2(0f, 156f), new Vector2(620f, 130f));
         Ui.Text(entry, "Text", text, Anchor.Top, Vector2.Zero, new Vector2(600f, 50f), HudStyle.Caption, HudStyle.Khaki);
         MenuKit.Button(entry, name + "Button", label, open, Anchor.Top, new Vector2(0f, 60f), new Vector2(300f, 60f));
         entry.SetActive(false);
