@@ -48,7 +48,6 @@ public static class GameplayScene
         player.GameObject.AddComponent<InputControl>();
         player.Rules = MissionPlayerRules.Instance;
         GunLoadout.Apply(player.WeaponRack);
-        SoundAndMusicController.Instance?.MuteMusic();
         foreach (var weapon in player.WeaponRack?.Weapons ?? [])
         {
             // A mission is long: every gun starts with a full reserve.
