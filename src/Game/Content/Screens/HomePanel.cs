@@ -41,6 +41,11 @@ public static class HomePanel
         for (var i = 0; i < column.Length; i++)
         {
             var button = MenuKit.Button(home.GameObject, column[i].Name, column[i].Label, column[i].Click, Anchor.Top, new Vector2(0f, ColumnTop + (i * ColumnStep)), BigButton, primary: i == 0);
+            if (i == 0)
+            {
+                MenuKit.FocusFirst(home.GameObject, button);
+            }
+
             if (column[i].Name == "ShopButton" && !shopOpen)
             {
                 button.Interactable = false;

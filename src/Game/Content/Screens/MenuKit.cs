@@ -33,10 +33,11 @@ internal static class MenuKit
         Ui.Text(header, "Title", title, Anchor.Left, new Vector2(48f, 0f), new Vector2(700f, 60f), HudStyle.Title, HudStyle.Gold, TextAlign.Left, bold: true);
     }
 
-    /// <summary>A full screen with the menu's backdrop and a header, inactive until shown.</summary>
+    /// <summary>A full screen with the menu's backdrop and a header, inactive until shown; the keyboard works it.</summary>
     public static GameObject Screen(GameObject parent, string name, string title)
     {
         var screen = Ui.Fill(parent, name, Backdrop);
+        screen.AddComponent<FocusScope>();
         Header(screen, title);
         screen.SetActive(false);
         return screen;
@@ -49,6 +50,7 @@ internal static class MenuKit
     public static (GameObject Dialog, GameObject Panel, Text Message) Dialog(GameObject parent, string name, string title, string message, Vector2 size)
     {
         var dialog = Ui.Fill(parent, name, HudStyle.Dim);
+        dialog.AddComponent<FocusScope>();
         Ui.Panel(dialog, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), HudStyle.Khaki);
         var panel = Ui.Panel(dialog, "Panel", Anchor.Center, Vector2.Zero, size, HudStyle.Panel);
         var header = Ui.Panel(panel, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 72f), HudStyle.Header);
@@ -58,13 +60,28 @@ internal static class MenuKit
         return (dialog, panel, text);
     }
 
-    /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row along the bottom of a dialog panel.</summary>
+    /// <summary>
+    /// Button <paramref name="index"/> of <paramref name="count"/> in a row along the bottom of a dialog panel; the
+    /// primary one has the keyboard focus when the dialog opens.
+    /// </summary>
     public static Button DialogButton(GameObject panel, string name, string label, Action? onClick, int index, int count, bool primary = false)
     {
         const float width = 200f;
         const float gap = 24f;
-        var x = ((index - ((count - 1) / 2f)) * (width + gap));
-        return Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(x, -28f), new Vector2(width, 64f), primary);
+        var button = Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(Spread(index, count, width + gap), -28f), new Vector2(width, 64f), primary);
+        if (primary && panel.GetComponentInParent<FocusScope>() is { } scope)
+        {
+            scope.DefaultButton = button;
+        }
+
+        return button;
+    }
+
+    /// <summary>Gives the keyboard focus of a screen to a button when the screen comes up.</summary>
+    public static void FocusFirst(GameObject screen, Selectable button)
+    {
+        var scope = screen.GetComponent<FocusScope>() ?? screen.AddComponent<FocusScope>();
+        scope.DefaultButton = button;
     }
 
     /// <summary>The x of item <paramref name="index"/> of <paramref name="count"/> spaced <paramref name="step"/> apart about the centre.</summary>
