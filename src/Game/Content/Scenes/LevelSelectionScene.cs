@@ -16,12 +16,10 @@ public static class LevelSelectionScene
     public const int Columns = 3;
     public static readonly Vector2 ButtonSize = new(360f, 170f);
     public static readonly Vector2 GridTop = new(0f, 170f);
-    public const float ColumnStep = 390f;
-    public const float RowStep = 196f;
+    public static readonly Vector2 GridStep = new(390f, 196f);
 
     /// <summary>The anchored position (from the top centre) of a ground's button.</summary>
-    public static Vector2 ButtonAt(int ground) =>
-        GridTop + new Vector2(MenuKit.Spread(ground % Columns, Columns, ColumnStep), (ground / Columns) * RowStep);
+    public static Vector2 ButtonAt(int ground) => MenuKit.GridAt(ground, Columns, GridTop, GridStep);
 
     public static void Build()
     {
@@ -73,10 +71,7 @@ public static class LevelSelectionScene
         Ui.Text(go, "Number", (ground + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, new Vector2(20f, 14f), new Vector2(80f, 72f), 64f, HudStyle.Gold, TextAlign.Left, bold: true);
         Ui.Text(go, "Title", LevelPlan.All[ground].Title, Anchor.TopLeft, new Vector2(96f, 28f), new Vector2(252f, 40f), HudStyle.Caption + 2f, HudStyle.Light, TextAlign.Left, bold: true);
         Ui.Text(go, "Caption", "Timed hunt", Anchor.BottomLeft, new Vector2(20f, -18f), new Vector2(300f, 36f), HudStyle.Caption, HudStyle.Khaki, TextAlign.Left);
-        var locked = Ui.Panel(go, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.03f, 0.05f, 0.03f, 0.78f));
-        locked.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Image(locked, "Padlock", Anchor.Center, Vector2.Zero, new Vector2(56f, 64f), MenuIcons.Padlock).RaycastTarget = false;
-        go.AddComponent(new LevelSelectionButton { Lock = locked });
+        go.AddComponent(new LevelSelectionButton { Lock = MenuKit.LockOverlay(go) });
         return mark;
     }
 }

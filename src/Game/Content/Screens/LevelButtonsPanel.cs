@@ -15,12 +15,10 @@ public static class LevelButtonsPanel
     public const int Columns = 3;
     public static readonly Vector2 CardSize = new(360f, 210f);
     public static readonly Vector2 GridTop = new(0f, 130f);
-    public const float ColumnStep = 390f;
-    public const float RowStep = 236f;
+    public static readonly Vector2 GridStep = new(390f, 236f);
 
     /// <summary>The anchored position (from the top centre) of a level's card.</summary>
-    public static Vector2 CardAt(int level) =>
-        GridTop + new Vector2(MenuKit.Spread(level % Columns, Columns, ColumnStep), (level / Columns) * RowStep);
+    public static Vector2 CardAt(int level) => MenuKit.GridAt(level, Columns, GridTop, GridStep);
 
     public static GameObject Build(GameObject parent, MainUIController menu)
     {
@@ -55,10 +53,7 @@ public static class LevelButtonsPanel
         Ui.Text(card, "BestLabel", "BEST", Anchor.BottomRight, new Vector2(-20f, -66f), new Vector2(140f, 30f), HudStyle.Caption, HudStyle.Khaki, TextAlign.Right, bold: true);
         var time = Ui.Text(card, "BestTime", LevelSelection.NoTime, Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(140f, 46f), HudStyle.Big, HudStyle.Light, TextAlign.Right, bold: true);
 
-        var locked = Ui.Panel(card, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.03f, 0.05f, 0.03f, 0.78f));
-        locked.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Image(locked, "Padlock", Anchor.Center, new Vector2(0f, -14f), new Vector2(56f, 64f), MenuIcons.Padlock).RaycastTarget = false;
-        Ui.Text(locked, "Caption", "LOCKED", Anchor.Center, new Vector2(0f, 44f), new Vector2(300f, 36f), HudStyle.Caption, HudStyle.Khaki, bold: true);
+        var locked = MenuKit.LockOverlay(card, "LOCKED");
 
         var selection = card.AddComponent(new LevelSelection { levelNo = level, levelTxt = number, levelLock = locked, starPanel = starPanel, star = stars, levelTimeText = time });
         button.AddListener(selection.loadLevel);

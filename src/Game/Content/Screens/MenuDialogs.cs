@@ -40,44 +40,35 @@ public static class MenuDialogs
 
     public static GameObject MoreGames(GameObject parent, MainUIController menu)
     {
-        var (dialog, panel, message) = MenuKit.Dialog(parent, "MoreGamesDialog", "MORE GAMES", "Want to see our other games?", Size);
-        var popup = dialog.AddComponent(new _MoreGames
-        {
-            descriptionText = message,
-            showRandomDescriptions = true,
-            descritions = ["Want to see our other games?", "More games from the makers of Thicket?", "Looking for another hunt? See what else we made."],
-        });
+        var (dialog, panel, popup) = WithTexts<_MoreGames>(parent, "MoreGamesDialog", "MORE GAMES", ["Want to see our other games?", "More games from the makers of Thicket?", "Looking for another hunt? See what else we made."]);
         MenuKit.DialogButton(panel, "MoreGamesYesButton", "SHOW ME", menu.OnMoreGames, 0, 2, primary: true);
         MenuKit.DialogButton(panel, "MoreGamesNoButton", "NOT NOW", popup.btnNo, 1, 2);
         return dialog;
     }
 
-    public static GameObject Privacy(GameObject parent)
-    {
-        var (dialog, panel, message) = MenuKit.Dialog(parent, "PrivacyPopup", "PRIVACY", "", Size);
-        var popup = dialog.AddComponent(new PrivacyPolicy
-        {
-            descriptionText = message,
-            showRandomDescriptions = true,
-            descritions = ["Thicket keeps your progress on this computer. Read the privacy policy?", "Read how Thicket treats your data?"],
-        });
-        MenuKit.DialogButton(panel, "PrivacyYesButton", "READ IT", popup.btnYes, 0, 2, primary: true);
-        MenuKit.DialogButton(panel, "PrivacyNoButton", "CLOSE", popup.btnNo, 1, 2);
-        return dialog;
-    }
+    public static GameObject Privacy(GameObject parent) =>
+        YesNo<PrivacyPolicy>(parent, "PrivacyPopup", "PRIVACY", ["Thicket keeps your progress on this computer. Read the privacy policy?", "Read how Thicket treats your data?"], ("PrivacyYesButton", "READ IT"), ("PrivacyNoButton", "CLOSE"), yesFirst: true);
 
     /// <summary>The quick-play screen's own exit pop-up.</summary>
-    public static GameObject PopupExit(GameObject parent)
+    public static GameObject PopupExit(GameObject parent) =>
+        YesNo<popupExit>(parent, "PopupExit", "QUIT?", ["Leaving the valley already?", "The poachers will still be out there. Quit?", "Quit Thicket for now?"], ("PopupExitYesButton", "QUIT"), ("PopupExitNoButton", "STAY"), yesFirst: false);
+
+    /// <summary>A pop-up that draws its message from <paramref name="texts"/> each time it opens.</summary>
+    private static (GameObject Dialog, GameObject Panel, T Popup) WithTexts<T>(GameObject parent, string name, string title, string[] texts)
+        where T : DescriptionPopup, new()
     {
-        var (dialog, panel, message) = MenuKit.Dialog(parent, "PopupExit", "QUIT?", "", Size);
-        var popup = dialog.AddComponent(new popupExit
-        {
-            descriptionText = message,
-            showRandomDescriptions = true,
-            descritions = ["Leaving the valley already?", "The poachers will still be out there. Quit?", "Quit Thicket for now?"],
-        });
-        MenuKit.DialogButton(panel, "PopupExitYesButton", "QUIT", popup.btnYes, 0, 2);
-        MenuKit.DialogButton(panel, "PopupExitNoButton", "STAY", popup.btnNo, 1, 2, primary: true);
+        var (dialog, panel, message) = MenuKit.Dialog(parent, name, title, texts[0], Size);
+        var popup = dialog.AddComponent(new T { descriptionText = message, showRandomDescriptions = true, descritions = texts });
+        return (dialog, panel, popup);
+    }
+
+    /// <summary>Such a pop-up with its own Yes and No; the primary (focused) one is Yes or No as the question needs.</summary>
+    private static GameObject YesNo<T>(GameObject parent, string name, string title, string[] texts, (string Name, string Label) yes, (string Name, string Label) no, bool yesFirst)
+        where T : DescriptionPopup, new()
+    {
+        var (dialog, panel, popup) = WithTexts<T>(parent, name, title, texts);
+        MenuKit.DialogButton(panel, yes.Name, yes.Label, popup.btnYes, 0, 2, primary: yesFirst);
+        MenuKit.DialogButton(panel, no.Name, no.Label, popup.btnNo, 1, 2, primary: !yesFirst);
         return dialog;
     }
 

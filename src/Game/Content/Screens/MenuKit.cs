@@ -84,6 +84,25 @@ internal static class MenuKit
         scope.DefaultButton = button;
     }
 
+    /// <summary>The dim cover with a padlock (and a caption) laid over a button that cannot be pressed yet.</summary>
+    public static GameObject LockOverlay(GameObject button, string caption = "")
+    {
+        var locked = Ui.Panel(button, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.03f, 0.05f, 0.03f, 0.78f));
+        locked.GetComponent<Image>()!.RaycastTarget = false;
+        var lift = caption.Length > 0 ? -14f : 0f;
+        Ui.Image(locked, "Padlock", Anchor.Center, new Vector2(0f, lift), new Vector2(56f, 64f), MenuIcons.Padlock).RaycastTarget = false;
+        if (caption.Length > 0)
+        {
+            Ui.Text(locked, "Caption", caption, Anchor.Center, new Vector2(0f, 44f), new Vector2(300f, 36f), HudStyle.Caption, HudStyle.Khaki, bold: true);
+        }
+
+        return locked;
+    }
+
+    /// <summary>The anchored position (from the top centre) of cell <paramref name="index"/> of a centred grid.</summary>
+    public static Vector2 GridAt(int index, int columns, Vector2 top, Vector2 step) =>
+        top + new Vector2(Spread(index % columns, columns, step.X), (index / columns) * step.Y);
+
     /// <summary>The x of item <paramref name="index"/> of <paramref name="count"/> spaced <paramref name="step"/> apart about the centre.</summary>
     public static float Spread(int index, int count, float step) => (index - ((count - 1) / 2f)) * step;
 }

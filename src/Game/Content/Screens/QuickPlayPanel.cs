@@ -26,9 +26,7 @@ public static class QuickPlayPanel
             var level = i;
             var button = MenuKit.Button(screen, "QuickLevel" + i, "", () => menu.OnClickPlay(level), Anchor.Top, new Vector2(MenuKit.Spread(i, count, NumberStep), NumberTop), NumberSize);
             var number = Ui.Text(button.GameObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero, 72f, HudStyle.Gold, bold: true);
-            var locked = Ui.Panel(button.GameObject, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.03f, 0.05f, 0.03f, 0.78f));
-            locked.GetComponent<Image>()!.RaycastTarget = false;
-            Ui.Image(locked, "Padlock", Anchor.Center, Vector2.Zero, new Vector2(56f, 64f), MenuIcons.Padlock).RaycastTarget = false;
+            var locked = MenuKit.LockOverlay(button.GameObject);
 
             // The level button's own lock rule keeps a level not yet open from being started here too.
             button.GameObject.AddComponent(new LevelSelection { levelNo = i, levelTxt = number, levelLock = locked });
