@@ -26,6 +26,37 @@ public sealed class MainMenuTests
         Assert.True(menu.QuitRequested);
     }
 
+    public static TheoryData<string[], string, string> BackPaths => new()
+    {
+        // presses that open something, what the back key closes, what shows after it
+        { ["PlayButton"], "GunSelection", "Home" },
+        { ["PlayButton", "GunButton2", "BuyButton2"], "GunBuyPopUp", "GunSelection" },
+        { ["PlayButton", "GunPlayButton1"], "LevelsSelection", "Home" },
+        { ["QuickPlayButton"], "QuickPlay", "Home" },
+        { ["QuickPlayButton", "QuickExitButton"], "PopupExit", "QuickPlay" },
+        { ["SettingsButton"], "SettingsScreen", "Home" },
+        { ["RateUsButton"], "RateUsDialog", "Home" },
+        { ["MoreGamesButton"], "MoreGamesDialog", "Home" },
+        { ["PrivacyButton"], "PrivacyPopup", "Home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackPaths))]
+    public void TheBackKeyClosesWhatIsOpenBeforeItAsksToExit(string[] presses, string closes, string shows)
+    {
+        using var menu = MenuFixture.Create(() => Prefs.SetInt("PlayerTotalCash", 20000)).Open("MainMenu");
+        foreach (var button in presses)
+        {
+            menu.Press(button);
+        }
+
+        Assert.True(menu.IsShown(closes));
+        menu.Escape();
+        Assert.False(menu.IsShown(closes));
+        Assert.True(menu.IsShown(shows));
+        Assert.False(menu.IsShown("ExitDialogue"));
+    }
+
     [Fact]
     public void HuntChangesSceneBeforeAskingForTheInterstitialAndTheNewSceneTakesTheLoaderDown()
     {

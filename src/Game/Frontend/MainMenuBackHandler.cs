@@ -3,11 +3,15 @@ using Thicket.Engine.Input;
 
 namespace Thicket.Game.Frontend;
 
-/// <summary>The back key on the scene menu toggles the exit dialogue; the exit button opens it.</summary>
+/// <summary>
+/// The back key on the menu toggles the exit dialogue; the exit button opens it. While a pop-up or a screen over
+/// the home is open, the key closes that instead (see <see cref="MenuBack"/>), as a desktop menu's back does.
+/// </summary>
 #pragma warning disable IDE1006, SA1401, CA1051
 public sealed class MainMenuBackHandler : Component
 {
     public GameObject? ExitDialogue;
+    public MenuBack? openFirst;
 
     protected override void OnFrame()
     {
@@ -18,7 +22,10 @@ public sealed class MainMenuBackHandler : Component
 
         if (!ExitDialogue.ActiveSelf)
         {
-            GameExitButtonPressed();
+            if (openFirst?.TryBack() != true)
+            {
+                GameExitButtonPressed();
+            }
         }
         else
         {

@@ -57,6 +57,19 @@ public static class MainMenuScene
         buttons.popupExit = MenuDialogs.PopupExit(root);
         buttons.loading = quickLoading.GameObject;
         var handlers = new GameObject("MenuHandlers");
+        back.openFirst = handlers.AddComponent<MenuBack>()
+            .Add(loading, null)
+            .Add(quickLoading.GameObject, null)
+            .Add(settings, scene.CloseSettingsButtonPressed)
+            .Add(panels.rateUsDialog, () => panels.objectDeactive(panels.rateUsDialog))
+            .Add(panels.moreGamesDialog, panels.moreGamesDialog.GetComponent<_MoreGames>()!.btnNo)
+            .Add(privacy, privacy.GetComponent<PrivacyPolicy>()!.btnNo)
+            .Add(buttons.popupExit, buttons.popupExit.GetComponent<popupExit>()!.btnNo)
+            .Add(shop.gunBuyPopUp, shop.OnClickNo)
+            .Add(shop.notEnoughCash, shop.OnClickNotEnoughCashOK)
+            .Add(shop.GameObject, panels.OnClickGunSelectionBack)
+            .Add(levels, panels.OnClickBack)
+            .Add(quick, panels.OnClickQuickPlayBack);
         handlers.AddComponent(scene);
         handlers.AddComponent(back);
         handlers.AddComponent(buttons);
