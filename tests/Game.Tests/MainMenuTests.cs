@@ -159,6 +159,21 @@ public sealed class MainMenuTests
         }
     }
 
+    [Theory]
+    [InlineData("PlayButton")]
+    [InlineData("HuntButton")]
+    [InlineData("QuickPlayButton")]
+    [InlineData("SettingsButton")]
+    [InlineData("RateUsButton")]
+    [InlineData("PrivacyButton")]
+    [InlineData("ExitButton")]
+    public void EveryButtonClicksOnce(string button)
+    {
+        using var menu = MenuFixture.Create().Open("MainMenu");
+        menu.Press(button);
+        Assert.Equal(1, menu.Clicks);
+    }
+
     public static TheoryData<string[], string> LinkPaths => new()
     {
         { ["RateUsButton", "RateNowButton"], "store" },

@@ -51,8 +51,8 @@ public static class LevelSelectionScene
             picked.Value = level >= 0 && level < count ? "Ground " + (level + 1).ToString(CultureInfo.InvariantCulture) + ": " + LevelPlan.All[level].Title : "";
         };
 
-        MenuKit.Button(screen, "BackButton", "BACK", handler.BackButtonPress, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(240f, 72f));
-        MenuKit.Button(screen, "NextButton", "NEXT", handler.NextButtonPressed, Anchor.BottomRight, new Vector2(-48f, -32f), new Vector2(240f, 72f), primary: true);
+        MenuKit.Button(screen, "BackButton", "BACK", handler.BackButtonPress, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(240f, 72f), silent: true);
+        MenuKit.Button(screen, "NextButton", "NEXT", handler.NextButtonPressed, Anchor.BottomRight, new Vector2(-48f, -32f), new Vector2(240f, 72f), primary: true, silent: true);
 
         var handlers = new GameObject("LevelSelectionHandler");
         handlers.AddComponent(handler);
@@ -62,7 +62,7 @@ public static class LevelSelectionScene
     /// <summary>One ground's button; returns its "picked" frame.</summary>
     private static GameObject Ground(GameObject parent, int ground, LevelSelectionHandler handler)
     {
-        var button = MenuKit.Button(parent, "GroundButton" + ground, "", () => handler.LevelDidSelected(ground), Anchor.Top, ButtonAt(ground), ButtonSize);
+        var button = MenuKit.Button(parent, "GroundButton" + ground, "", () => handler.LevelDidSelected(ground), Anchor.Top, ButtonAt(ground), ButtonSize, silent: true);
         var go = button.GameObject;
         var mark = Ui.Panel(go, "PickedFrame", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), HudStyle.Gold);
         mark.GetComponent<Image>()!.RaycastTarget = false;

@@ -54,6 +54,7 @@ public static class MainMenuScene
         panels.moreGamesDialog = MenuDialogs.MoreGames(root, panels);
         scene.SettingsScreen = settings;
         back.ExitDialogue = exit;
+        // The social-page and free-cash pop-ups, once built, go into buttons.popupFacebook and buttons.popupFreeCash.
         buttons.popupExit = MenuDialogs.PopupExit(root);
         buttons.loading = quickLoading.GameObject;
         var handlers = new GameObject("MenuHandlers");

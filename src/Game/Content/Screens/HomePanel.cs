@@ -31,16 +31,17 @@ public static class HomePanel
         var cash = WeaponShopPanel.CashBadge(home.GameObject);
 
         var shopOpen = Thicket.Engine.Scenes.Contains(ItemShopScene);
-        (string Name, string Label, Action Click)[] column =
+        // The scene menu's operations play the click themselves.
+        (string Name, string Label, Action Click, bool Silent)[] column =
         [
-            ("PlayButton", "PLAY", h.Panels.OnClickPlay),
-            ("HuntButton", "HUNT", h.Scene.PlayButtonPressed),
-            ("QuickPlayButton", "QUICK PLAY", h.Panels.OnClickQuickPlay),
-            ("ShopButton", "SHOP", () => LoadingManager.Instance?.LoadScene(ItemShopScene)),
+            ("PlayButton", "PLAY", h.Panels.OnClickPlay, false),
+            ("HuntButton", "HUNT", h.Scene.PlayButtonPressed, true),
+            ("QuickPlayButton", "QUICK PLAY", h.Panels.OnClickQuickPlay, false),
+            ("ShopButton", "SHOP", () => LoadingManager.Instance?.LoadScene(ItemShopScene), false),
         ];
         for (var i = 0; i < column.Length; i++)
         {
-            var button = MenuKit.Button(home.GameObject, column[i].Name, column[i].Label, column[i].Click, Anchor.Top, new Vector2(0f, ColumnTop + (i * ColumnStep)), BigButton, primary: i == 0);
+            var button = MenuKit.Button(home.GameObject, column[i].Name, column[i].Label, column[i].Click, Anchor.Top, new Vector2(0f, ColumnTop + (i * ColumnStep)), BigButton, primary: i == 0, silent: column[i].Silent);
             if (i == 0)
             {
                 MenuKit.FocusFirst(home.GameObject, button);
@@ -53,19 +54,19 @@ public static class HomePanel
             }
         }
 
-        (string Name, string Label, Action Click)[] footer =
+        (string Name, string Label, Action Click, bool Silent)[] footer =
         [
-            ("SettingsButton", "SETTINGS", h.Scene.SettingsButtonPressed),
-            ("RateUsButton", "RATE US", h.Panels.OnClickRateUs),
-            ("MoreGamesButton", "MORE GAMES", h.Panels.OnClickMoreGames),
-            ("PrivacyButton", "PRIVACY", h.OpenPrivacy),
-            ("SocialButton", "SOCIAL PAGE", h.Buttons.OnclickFacebook),
-            ("FreeCashButton", "FREE CASH", h.Buttons.OnClickbtnFreeCash),
-            ("ExitButton", "EXIT", h.Back.GameExitButtonPressed),
+            ("SettingsButton", "SETTINGS", h.Scene.SettingsButtonPressed, true),
+            ("RateUsButton", "RATE US", h.Panels.OnClickRateUs, false),
+            ("MoreGamesButton", "MORE GAMES", h.Panels.OnClickMoreGames, false),
+            ("PrivacyButton", "PRIVACY", h.OpenPrivacy, false),
+            ("SocialButton", "SOCIAL PAGE", h.Buttons.OnclickFacebook, false),
+            ("FreeCashButton", "FREE CASH", h.Buttons.OnClickbtnFreeCash, false),
+            ("ExitButton", "EXIT", h.Back.GameExitButtonPressed, true),
         ];
         for (var i = 0; i < footer.Length; i++)
         {
-            MenuKit.Button(home.GameObject, footer[i].Name, footer[i].Label, footer[i].Click, Anchor.Bottom, FooterAt(i), new Vector2(FooterStep - 12f, 58f), fontSize: HudStyle.Caption);
+            MenuKit.Button(home.GameObject, footer[i].Name, footer[i].Label, footer[i].Click, Anchor.Bottom, FooterAt(i), new Vector2(FooterStep - 12f, 58f), fontSize: HudStyle.Caption, silent: footer[i].Silent);
         }
 
         return (home, cash);

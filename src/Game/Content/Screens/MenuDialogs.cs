@@ -25,8 +25,8 @@ public static class MenuDialogs
             Farewell(panel, "RateFarewell", "Enjoyed the hunt? A rating helps us a lot.", "RATE THICKET", () => quit.OpenLink(StoreLinks.StorePage(App.Identifier))),
             Farewell(panel, "GamesFarewell", "More games from the valley's makers.", "HAVE A LOOK", () => quit.OpenLink(StoreLinks.DeveloperPage)),
         ];
-        MenuKit.DialogButton(panel, "ExitYesButton", "QUIT", exit.ExitGameplayYesPressed, 0, 2);
-        MenuKit.DialogButton(panel, "ExitNoButton", "STAY", exit.ExitGameplayNoPressed, 1, 2, primary: true);
+        MenuKit.DialogButton(panel, "ExitYesButton", "QUIT", exit.ExitGameplayYesPressed, 0, 2, silent: true);
+        MenuKit.DialogButton(panel, "ExitNoButton", "STAY", exit.ExitGameplayNoPressed, 1, 2, primary: true, silent: true);
         return dialog;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.UI;
+using Thicket.Game.Frontend;
 
 namespace Thicket.Game.Content.Screens;
 
@@ -11,10 +12,23 @@ internal static class MenuKit
     public static readonly Color Card = new(0.12f, 0.18f, 0.1f, 0.96f);
     public static readonly Vector2 FooterButton = new(164f, 54f);
 
-    /// <summary>A menu button in the HUD's colours; the primary ones stand out.</summary>
-    public static Button Button(GameObject parent, string name, string label, Action? onClick, Anchor anchor, Vector2 at, Vector2 size, bool primary = false, float fontSize = HudStyle.Body)
+    /// <summary>
+    /// A menu button in the HUD's colours; the primary ones stand out. It clicks as it is pressed, unless its
+    /// handler plays the click itself (<paramref name="silent"/>).
+    /// </summary>
+    public static Button Button(GameObject parent, string name, string label, Action? onClick, Anchor anchor, Vector2 at, Vector2 size, bool primary = false, float fontSize = HudStyle.Body, bool silent = false)
     {
-        var button = Ui.Button(parent, name, label, onClick, anchor, at, size, fontSize, primary ? HudStyle.Primary : HudStyle.Secondary);
+        var button = Ui.Button(parent, name, label, null, anchor, at, size, fontSize, primary ? HudStyle.Primary : HudStyle.Secondary);
+        if (!silent)
+        {
+            button.AddListener(() => SoundAndMusicController.Instance?.PlayButtonPressedSound());
+        }
+
+        if (onClick is not null)
+        {
+            button.AddListener(onClick);
+        }
+
         var text = button.GetComponentInChildren<Text>(includeInactive: true);
         if (text is not null)
         {
@@ -64,11 +78,11 @@ internal static class MenuKit
     /// Button <paramref name="index"/> of <paramref name="count"/> in a row along the bottom of a dialog panel; the
     /// primary one has the keyboard focus when the dialog opens.
     /// </summary>
-    public static Button DialogButton(GameObject panel, string name, string label, Action? onClick, int index, int count, bool primary = false)
+    public static Button DialogButton(GameObject panel, string name, string label, Action? onClick, int index, int count, bool primary = false, bool silent = false)
     {
         const float width = 200f;
         const float gap = 24f;
-        var button = Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(Spread(index, count, width + gap), -28f), new Vector2(width, 64f), primary);
+        var button = Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(Spread(index, count, width + gap), -28f), new Vector2(width, 64f), primary, silent: silent);
         if (primary && panel.GetComponentInParent<FocusScope>() is { } scope)
         {
             scope.DefaultButton = button;

@@ -26,10 +26,10 @@ public static class SettingsPanel
         ];
         for (var i = 0; i < links.Length; i++)
         {
-            MenuKit.Button(panel, links[i].Name, links[i].Label, links[i].Click, Anchor.Bottom, new Vector2(MenuKit.Spread(i, links.Length, 220f), -112f), new Vector2(200f, 56f), fontSize: HudStyle.Caption);
+            MenuKit.Button(panel, links[i].Name, links[i].Label, links[i].Click, Anchor.Bottom, new Vector2(MenuKit.Spread(i, links.Length, 220f), -112f), new Vector2(200f, 56f), fontSize: HudStyle.Caption, silent: true);
         }
 
-        var close = MenuKit.Button(panel, "SettingsCloseButton", "CLOSE", menu.CloseSettingsButtonPressed, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(240f, 64f), primary: true);
+        var close = MenuKit.Button(panel, "SettingsCloseButton", "CLOSE", menu.CloseSettingsButtonPressed, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(240f, 64f), primary: true, silent: true);
         MenuKit.FocusFirst(dialog, close);
         return dialog;
     }
