@@ -8,9 +8,9 @@ using Thicket.Game.Content;
 namespace Thicket.Desktop.Tests;
 
 /// <summary>
-/// A player's way through the front end in the real window: from the splash to the menu, into the weapon shop to
-/// buy the pistol with cash given through the store file, on to level 4 with the pistol in hand, then pause, home,
-/// and the menu shows what is left. Every click is re-sent until the store file or the log shows it landed.
+/// A player's way through the front end in the real window: from the splash to the menu and its exit dialogue by
+/// the back key, into the weapon shop to buy the pistol with cash given through the store file, on to level 4 with
+/// the pistol in hand, then pause, home, and the menu shows what is left. Every click is re-sent until the store file or the log shows it landed.
 /// </summary>
 [Collection("Window")]
 public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -57,9 +57,13 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         var x = new Xdotool(display.Name);
         var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
 
+        // The back key opens the exit dialogue (its first showing says so in the log); Stay closes it.
+        Until(() => game.Output.Contains("Exit Dialogue", StringComparison.Ordinal), () => x.Tap("Escape"));
+
         // Play opens the shop; showing the pistol stores it as the selected gun.
         Until(() => Int(store, "SelectedGun") == 2, () =>
         {
+            x.Click(window, at["ExitNoButton"]);
             x.Click(window, at["PlayButton"]);
             x.Click(window, at["GunButton2"]);
         });
@@ -132,7 +136,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
 
         host.LoadScene("MainMenu");
         host.StepFrames(2);
-        Read("PlayButton", "GunButton2", "BuyButton2", "BuyYesButton", "GunPlayButton2", "LevelButton3");
+        Read("ExitNoButton", "PlayButton", "GunButton2", "BuyButton2", "BuyYesButton", "GunPlayButton2", "LevelButton3");
         host.LoadScene("Gameplay");
         host.StepFrames(2);
         Read("StartButton", "HomeButton");

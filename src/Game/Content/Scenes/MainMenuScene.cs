@@ -54,7 +54,8 @@ public static class MainMenuScene
         panels.moreGamesDialog = MenuDialogs.MoreGames(root, panels);
         scene.SettingsScreen = settings;
         back.ExitDialogue = exit;
-        // The social-page and free-cash pop-ups, once built, go into buttons.popupFacebook and buttons.popupFreeCash.
+        // The social-page and free-cash pop-ups, once built, go into buttons.popupFacebook and buttons.popupFreeCash
+        // (and into the back list below).
         buttons.popupExit = MenuDialogs.PopupExit(root);
         buttons.loading = quickLoading.GameObject;
         var handlers = new GameObject("MenuHandlers");
