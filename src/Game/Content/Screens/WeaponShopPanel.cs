@@ -3,6 +3,7 @@ using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
 using Thicket.Engine.UI;
+using Thicket.Game.Core;
 using Thicket.Game.Frontend;
 using Thicket.Shooter.Weapons;
 
@@ -56,17 +57,31 @@ public static class WeaponShopPanel
         var shop = screen.AddComponent(new WeaponSelection { totalCash = cash, mainCanvas = content, clicksound = click, guns = guns });
         screen.AddComponent<AudioSource>();
 
+        var captions = new List<(int Gun, Text Caption)>();
         for (var i = 0; i < figures.Count; i++)
         {
             var f = figures[i];
-            MenuKit.Button(content.GameObject, "GunButton" + f.Gun, f.Name, () => { shop.OnClickGunButton(f.Gun); shop.sounds(); }, Anchor.TopLeft, ListAt + new Vector2(0f, i * ListStep), ListButton);
+            var button = MenuKit.Button(content.GameObject, "GunButton" + f.Gun, "", () => { shop.OnClickGunButton(f.Gun); shop.sounds(); }, Anchor.TopLeft, ListAt + new Vector2(0f, i * ListStep), ListButton);
+            Ui.Text(button.GameObject, "Name", f.Name, Anchor.Left, new Vector2(18f, 0f), new Vector2(170f, 44f), HudStyle.Body - 2f, HudStyle.Light, TextAlign.Left);
+            captions.Add((f.Gun, Ui.Text(button.GameObject, "State", "", Anchor.Right, new Vector2(-14f, 0f), new Vector2(90f, 40f), HudStyle.Caption - 4f, HudStyle.Khaki, TextAlign.Right, bold: true)));
             guns[f.Gun] = GunCard(content.GameObject, f, shop, menu);
         }
+
+        // The list says which guns are owned and what the others cost; it is refreshed on showing and on a purchase.
+        void ShowStates()
+        {
+            foreach (var (gun, caption) in captions)
+            {
+                caption.Value = PrefsManager.getGunStatus(gun) == PrefsManager.unLocked ? "OWNED" : Prices[gun].ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        screen.AddComponent(new WhenShown { action = ShowStates });
 
         MenuKit.Button(content.GameObject, "ShopBackButton", "BACK", () => { shop.sounds(); menu.OnClickGunSelectionBack(); }, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(280f, 72f));
 
         var (buy, buyPanel, _) = MenuKit.Dialog(screen, "GunBuyPopUp", "BUY THIS GUN?", "Its price is taken from your cash, and the gun is yours for good.", new Vector2(620f, 320f));
-        MenuKit.DialogButton(buyPanel, "BuyYesButton", "YES", shop.OnClickYes, 0, 2, primary: true);
+        MenuKit.DialogButton(buyPanel, "BuyYesButton", "YES", () => { shop.OnClickYes(); ShowStates(); }, 0, 2, primary: true);
         MenuKit.DialogButton(buyPanel, "BuyNoButton", "NO", shop.OnClickNo, 1, 2);
         var (poor, poorPanel, _) = MenuKit.Dialog(screen, "NotEnoughCash", "NOT ENOUGH CASH", "Win missions to earn the cash for this gun.", new Vector2(620f, 320f));
         MenuKit.DialogButton(poorPanel, "NotEnoughCashOkButton", "OK", shop.OnClickNotEnoughCashOK, 0, 1, primary: true);
@@ -119,6 +134,16 @@ public static class WeaponShopPanel
     }
 
     private static string Number(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Runs an action each time its object is shown.</summary>
+    private sealed class WhenShown : Component
+    {
+#pragma warning disable SA1401, CA1051
+        public Action? action;
+#pragma warning restore SA1401, CA1051
+
+        protected override void OnActivate() => action?.Invoke();
+    }
 
     /// <summary>Keeps another object shown exactly while this one is.</summary>
     private sealed class ShowWith : Component
