@@ -48,6 +48,7 @@ public sealed class WeaponShopTests
         Assert.Equal(enough, menu.IsShown("GunPlayButton2"));
         Assert.Equal(!enough, menu.IsShown("BuyButton2"));
         Assert.Equal(enough ? 1 : 0, menu.Host.GetSystem<Thicket.Engine.Audio.AudioSystem>().PlayCount("Purchase"));
+        Assert.Equal(enough ? "OWNED" : "1500", menu.Object("GunButton2").Transform.Find("State")!.GameObject.GetComponent<Text>()!.Value);
     }
 
     [Fact]
