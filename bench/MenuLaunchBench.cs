@@ -34,15 +34,19 @@ public static class MenuLaunchBench
         try
         {
             var menu = new List<double>();
+            var builds = new List<double>();
             var bare = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
-                menu.Add(Menu(data));
+                var (total, build) = Menu(data);
+                menu.Add(total);
+                builds.Add(build);
                 bare.Add(Bare());
             }
 
             var cold = menu[0];
             menu.Sort();
+            builds.Sort();
             bare.Sort();
             var menuMs = menu[Rounds / 2];
             var bareMs = bare[Rounds / 2];
@@ -50,6 +54,7 @@ public static class MenuLaunchBench
                 "menu_launch",
                 ("menu_first_frame_ms", menuMs),
                 ("menu_first_frame_cold_ms", cold),
+                ("menu_scene_build_ms", builds[Rounds / 2]),
                 ("bare_first_frame_ms", bareMs),
                 ("ratio", menuMs / bareMs),
                 ("cold_ratio", cold / bareMs));
@@ -83,7 +88,8 @@ public static class MenuLaunchBench
         return ms;
     }
 
-    private static double Menu(string data)
+    /// <summary>The whole launch, and the part of it spent building the menu scene and stepping it once.</summary>
+    private static (double Total, double Build) Menu(string data)
     {
         var watch = Stopwatch.StartNew();
         Raylib.InitWindow(Width, Height, "Thicket launch bench");
@@ -91,8 +97,10 @@ public static class MenuLaunchBench
         {
             GameScenes.RegisterAll(host);
             host.GetSystem<UiSystem>().ScreenSize = new Vector2(Width, Height);
+            var built = watch.Elapsed.TotalMilliseconds;
             host.LoadScene("MainMenu");
             host.Step(1f / 60f);
+            built = watch.Elapsed.TotalMilliseconds - built;
             using var scene = new SceneRenderer(host.Log);
             using var ui = new UiRenderer();
             Raylib.BeginDrawing();
@@ -102,7 +110,7 @@ public static class MenuLaunchBench
             var ms = watch.Elapsed.TotalMilliseconds;
             watch.Stop();
             Raylib.CloseWindow();
-            return ms;
+            return (ms, built);
         }
     }
 }
