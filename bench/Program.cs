@@ -1,7 +1,7 @@
 namespace Thicket.Bench;
 
 /// <summary>
-/// Runs the benchmark cases named on the command line, or all of them. "render" opens a window, so run it under
+/// Runs the benchmark cases named on the command line, or all of them. "render" and "menu" open a window, so run them under
 /// xvfb-run on a machine without a display.
 /// </summary>
 public static class Program
@@ -14,6 +14,7 @@ public static class Program
         ["sandbox"] = SandboxBench.Run,
         ["level"] = LevelBench.Run,
         ["soak"] = SoakBench.Run,
+        ["menu"] = MenuLaunchBench.Run,
     };
 
     public static int Main(string[] args)

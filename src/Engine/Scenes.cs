@@ -9,6 +9,9 @@ public static class Scenes
 
     public static int ActiveBuildIndex => Manager.ActiveBuildIndex;
 
+    /// <summary>Whether the catalogue has a scene of this name.</summary>
+    public static bool Contains(string name) => Manager.Contains(name);
+
     public static void Load(string name) => Manager.Load(name);
 
     public static void Load(int buildIndex) => Manager.Load(buildIndex);

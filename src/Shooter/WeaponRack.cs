@@ -171,6 +171,19 @@ public sealed class WeaponRack : Component
         return selectRoutine;
     }
 
+    /// <summary>Puts an owned weapon in hand at once, with no lowering or raising (a level's start).</summary>
+    public void SelectAtOnce(int index)
+    {
+        if (index < 0 || index >= weapons.Count || !IsOwned(index))
+        {
+            return;
+        }
+
+        StopRoutine(selectRoutine);
+        FinishSwitch();
+        Switch(index);
+    }
+
     /// <summary>Switches to the next (+1) or previous (-1) owned gun, skipping empty hands while a gun is owned.</summary>
     public Routine? SelectRelative(int direction)
     {

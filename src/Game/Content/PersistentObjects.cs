@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thicket.Engine;
+using Thicket.Engine.Audio;
 using Thicket.Engine.UI;
 using Thicket.Game.Ads;
 using Thicket.Game.Frontend;
@@ -7,7 +8,7 @@ using Thicket.Game.Frontend;
 namespace Thicket.Game.Content;
 
 /// <summary>
-/// The objects that live for the whole run: the loader with its loading screen and the ad mediation. The splash
+/// The objects that live for the whole run: the loader with its loading screen, the ad mediation and the menus' sound controller. The splash
 /// scene makes them; a game started straight in another scene makes them first, so nothing finds them missing.
 /// </summary>
 public static class PersistentObjects
@@ -25,6 +26,29 @@ public static class PersistentObjects
         BuildLoader();
         var ads = new GameObject("AdsHandler");
         ads.AddComponent<AdsHandler>();
+        BuildSound();
+    }
+
+    /// <summary>The menus' sound controller: the music on a looping source, each short sound on its own.</summary>
+    private static void BuildSound()
+    {
+        var sound = new GameObject("SoundAndMusicController");
+        AudioSource Source(string name, AudioClip? clip, bool loop = false)
+        {
+            var child = new GameObject(name, sound.Transform);
+            return child.AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = loop ? 0.6f : 1f });
+        }
+
+        sound.AddComponent(new SoundAndMusicController
+        {
+            mainMenuMusic = MenuAudio.MenuTheme,
+            gameplayMusic = MenuAudio.GameplayTheme,
+            Music = Source("Music", null, loop: true),
+            buttonClick = Source("ButtonClick", MenuAudio.Click),
+            missionFailed = Source("MissionFailed", MenuAudio.MissionFailed),
+            missionCompleted = Source("MissionCompleted", MenuAudio.MissionCompleted),
+            purchase = Source("Purchase", MenuAudio.Purchase),
+        });
     }
 
     private static void BuildLoader()

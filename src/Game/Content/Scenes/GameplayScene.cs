@@ -8,6 +8,7 @@ using Thicket.Game.Content.Characters;
 using Thicket.Game.Content.Screens;
 using Thicket.Game.Content.World;
 using Thicket.Game.Core;
+using Thicket.Game.Frontend;
 using Thicket.Game.Input;
 using Thicket.Game.Mission;
 using Thicket.Shooter;
@@ -46,6 +47,7 @@ public static class GameplayScene
         var player = PlayerFactory.Create(start.Position, null, start.Yaw);
         player.GameObject.AddComponent<InputControl>();
         player.Rules = MissionPlayerRules.Instance;
+        GunLoadout.Apply(player.WeaponRack);
         foreach (var weapon in player.WeaponRack?.Weapons ?? [])
         {
             // A mission is long: every gun starts with a full reserve.

@@ -1,52 +1,87 @@
-using System.Numerics;
+using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
+using Thicket.Game.Content.Screens;
 using Thicket.Game.Core;
 using Thicket.Game.Frontend;
 
 namespace Thicket.Game.Content.Scenes;
 
-/// <summary>The main menu: for now one button per level, which stores the level and loads the gameplay scene.</summary>
+/// <summary>
+/// The main menu, home of all three ways into play: Play leads through the weapon shop and the level buttons,
+/// Hunt through the loader to the level-selection scene, Quick play through the level numbers; beside them the
+/// settings, the store and policy links, the pop-ups and the exit dialogue that the back key toggles.
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build()
     {
         PersistentObjects.Ensure();
-        var canvas = Ui.Canvas("MainMenu");
-        var root = canvas.GameObject;
-        Ui.Fill(root, "Background", new Color(0.1f, 0.15f, 0.1f));
-        Ui.Text(root, "Title", "THICKET", Anchor.Top, new Vector2(0f, 60f), new Vector2(800f, 100f), 80f, new Color(0.86f, 0.92f, 0.74f), bold: true);
-        Ui.Text(root, "Subtitle", "Choose a level", Anchor.Top, new Vector2(0f, 165f), new Vector2(800f, 40f), 30f, new Color(0.7f, 0.76f, 0.62f));
-        var menu = root.AddComponent<LevelMenu>();
-        for (var i = 0; i < LevelPlan.All.Length; i++)
-        {
-            var index = i;
-            var column = i % 2;
-            var row = i / 2;
-            var position = new Vector2((column * 420f) - 210f, 250f + (row * 100f));
-            Ui.Button(root, "Level" + i + "Button", $"{i + 1}. {LevelPlan.All[i].Title}", () => menu.Play(index), Anchor.Top, position, new Vector2(380f, 76f), 28f);
-        }
+        var root = Ui.Canvas("MainMenu").GameObject;
 
-        Ui.Button(root, "QuitButton", "Quit", App.Quit, Anchor.Bottom, new Vector2(0f, -50f), new Vector2(200f, 60f), 26f);
+        // The components are made first so the screens can bind to them, and put on objects last: the panel
+        // controller's activation hides the shop, which must have run its first-run set-up by then.
+        var scene = new MainMenuButtonsHandler();
+        var back = new MainMenuBackHandler();
+        var buttons = new MainMenuButton();
+        var panels = new MainUIController();
+        GameObject? privacy = null;
+
+        var (home, cash) = HomePanel.Build(root, new HomePanel.Handlers(panels, scene, back, buttons, () => privacy?.SetActive(true)));
+        cash.GameObject.AddComponent<CashLabel>();
+        var shop = WeaponShopPanel.Build(root, panels, MenuAudio.Click);
+        shop.GameObject.SetActive(true);
+        var levels = LevelButtonsPanel.Build(root, panels);
+        var quick = QuickPlayPanel.Build(root, panels, buttons);
+        var (loading, _, loadingText) = QuickPlayPanel.LoadingScreen(root, "LevelLoading");
+        loadingText.Value = "Loading";
+        loading.Transform.Find("Bar")?.GameObject.SetActive(false);
+        loading.Transform.Find("BarBack")?.GameObject.SetActive(false);
+        var quickLoading = QuickPlayPanel.LoadingPanel(root);
+
+        // Dialogs last, so they draw over the screens.
+        privacy = MenuDialogs.Privacy(root);
+        var settings = SettingsPanel.Build(root, scene);
+        var exit = MenuDialogs.ExitDialogue(root);
+        panels.levelsSelection = levels;
+        panels.mainMenu = home.GameObject;
+        panels.gunSelection = shop.GameObject;
+        panels.quickPlay = quick;
+        panels.loading = loading;
+        panels.quitDialog = exit;
+        panels.mainCanvas = home;
+        panels.rateUsDialog = MenuDialogs.RateUs(root, panels);
+        panels.moreGamesDialog = MenuDialogs.MoreGames(root, panels);
+        scene.SettingsScreen = settings;
+        back.ExitDialogue = exit;
+        // The social-page and free-cash pop-ups, once built, go into buttons.popupFacebook and buttons.popupFreeCash
+        // (and into the back list below).
+        buttons.popupExit = MenuDialogs.PopupExit(root);
+        buttons.loading = quickLoading.GameObject;
+        var handlers = new GameObject("MenuHandlers");
+        back.openFirst = handlers.AddComponent<MenuBack>()
+            .Add(loading, null)
+            .Add(quickLoading.GameObject, null)
+            .Add(settings, scene.CloseSettingsButtonPressed)
+            .Add(panels.rateUsDialog, () => panels.objectDeactive(panels.rateUsDialog))
+            .Add(panels.moreGamesDialog, panels.moreGamesDialog.GetComponent<_MoreGames>()!.btnNo)
+            .Add(privacy, privacy.GetComponent<PrivacyPolicy>()!.btnNo)
+            .Add(buttons.popupExit, buttons.popupExit.GetComponent<popupExit>()!.btnNo)
+            .Add(shop.gunBuyPopUp, shop.OnClickNo)
+            .Add(shop.notEnoughCash, shop.OnClickNotEnoughCashOK)
+            .Add(shop.GameObject, panels.OnClickGunSelectionBack)
+            .Add(levels, panels.OnClickBack)
+            .Add(quick, panels.OnClickQuickPlayBack);
+        handlers.AddComponent(scene);
+        handlers.AddComponent(back);
+        handlers.AddComponent(buttons);
+        handlers.AddComponent(panels);
+        handlers.AddComponent<MenuReady>();
     }
 
-    /// <summary>Takes the loader's screen down once the menu is up, and starts a chosen level.</summary>
-    private sealed class LevelMenu : Component
+    /// <summary>Says in the log that the menu is up, with the cash it shows (after the first-run set-up).</summary>
+    private sealed class MenuReady : Component
     {
-        protected override void OnCreate() => LoadingManager.Instance?.RemoveLoading();
-
-        public void Play(int level)
-        {
-            PrefsManager.setCurrentLevel(level);
-            Prefs.SetString("GameMode", "Mission");
-            if (LoadingManager.Instance is { } loader)
-            {
-                loader.LoadScene(GameConstants.Gameplay);
-            }
-            else
-            {
-                Thicket.Engine.Scenes.LoadAsync(GameConstants.Gameplay);
-            }
-        }
+        protected override void OnStart() => Log.Info("Main menu: ready, cash " + PrefsManager.getTotalCash().ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Thicket.Engine;
+using Thicket.Engine.UI;
+using Thicket.Game.Content;
+
+namespace Thicket.Desktop.Tests;
+
+/// <summary>
+/// A player's way through the front end in the real window: from the splash to the menu and its exit dialogue by
+/// the back key, into the weapon shop to buy the pistol with cash given through the store file, on to level 4 with
+/// the pistol in hand, then pause, home, and the menu shows what is left. Every click is re-sent until the store file or the log shows it landed.
+/// </summary>
+[Collection("Window")]
+public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
+    private readonly VirtualDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-frontend-" + Guid.NewGuid().ToString("N"));
+
+    public FrontEndWindowTests(VirtualDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void A_player_buys_the_pistol_plays_level_4_with_it_and_comes_home_to_the_new_balance()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, PreferenceStore.DefaultFileName);
+        File.WriteAllText(store, """
+            {"version":1,
+             "ints":{"PlayerTotalCash":2000,"SelectedGun":1},
+             "strings":{"FirstTimePlayer":"No","SetGun1Status":"Unlocked","CurrentLevel0Status":"Unlocked",
+                        "CurrentLevel1Status":"Unlocked","CurrentLevel2Status":"Unlocked","CurrentLevel3Status":"Unlocked"}}
+            """);
+        var at = Layout();
+
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready, cash 2000", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+
+        // The back key opens the exit dialogue (its first showing says so in the log); Stay closes it.
+        Until(() => game.Output.Contains("Exit Dialogue", StringComparison.Ordinal), () => x.Tap("Escape"));
+
+        // Play opens the shop; showing the pistol stores it as the selected gun.
+        Until(() => Int(store, "SelectedGun") == 2, () =>
+        {
+            x.Click(window, at["ExitNoButton"]);
+            x.Click(window, at["PlayButton"]);
+            x.Click(window, at["GunButton2"]);
+        });
+
+        // Buy, then Yes: the price leaves the cash and the pistol is owned.
+        Until(() => Text(store, "SetGun2Status") == "Unlocked", () =>
+        {
+            x.Click(window, at["BuyButton2"]);
+            x.Click(window, at["BuyYesButton"]);
+        });
+        Assert.Equal(500, Int(store, "PlayerTotalCash"));
+
+        // The pistol's play button leads to the level cards; level 4 is stored and loads.
+        Until(() => Int(store, "CurrentLevel") == 3, () =>
+        {
+            x.Click(window, at["GunPlayButton2"]);
+            x.Click(window, at["LevelButton3"]);
+        });
+        Assert.True(game.WaitForLine("Loadout: Pistol in hand", StepLimit), "Level 4 did not start with the pistol in hand:\n" + game.Output);
+
+        // Start, pause with Escape, home: whichever click a busy frame dropped is sent again.
+        var home = Until(() => game.WaitForLine("Main menu: ready, cash 500", Settle), () =>
+        {
+            x.Click(window, at["StartButton"]);
+            x.Tap("Escape");
+            x.Click(window, at["HomeButton"]);
+        });
+        Assert.True(home, "Pause and home did not lead back to the menu with the new balance:\n" + game.Output);
+        Assert.DoesNotContain("[error]", game.Output);
+    }
+
+    /// <summary>Repeats <paramref name="act"/> until <paramref name="done"/> holds (checked for a few seconds after each try).</summary>
+    private static bool Until(Func<bool> done, Action act)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < StepLimit)
+        {
+            act();
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed < Settle)
+            {
+                if (done())
+                {
+                    return true;
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+
+        Assert.Fail("The step never took effect.");
+        return false;
+    }
+
+    /// <summary>The window-pixel centres of the buttons the test clicks, from the real scenes built headless.</summary>
+    private static Dictionary<string, (int X, int Y)> Layout()
+    {
+        using var host = new EngineHost();
+        GameScenes.RegisterAll(host);
+        host.GetSystem<UiSystem>().ScreenSize = new Vector2(1280f, 720f);
+        var centres = new Dictionary<string, (int X, int Y)>();
+        void Read(params string[] names)
+        {
+            foreach (var name in names)
+            {
+                var rect = host.FindObject(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+                centres[name] = ((int)rect.Center.X, (int)rect.Center.Y);
+            }
+        }
+
+        host.LoadScene("MainMenu");
+        host.StepFrames(2);
+        Read("ExitNoButton", "PlayButton", "GunButton2", "BuyButton2", "BuyYesButton", "GunPlayButton2", "LevelButton3");
+        host.LoadScene("Gameplay");
+        host.StepFrames(2);
+        Read("StartButton", "HomeButton");
+        return centres;
+    }
+
+    private static JsonElement Store(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.Clone();
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            // Caught between the temporary file and its rename: read it again on the next poll.
+            return default;
+        }
+    }
+
+    private static int? Int(string path, string key) =>
+        Store(path) is { ValueKind: JsonValueKind.Object } root && root.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
+
+    private static string? Text(string path, string key) =>
+        Store(path) is { ValueKind: JsonValueKind.Object } root && root.GetProperty("strings").TryGetProperty(key, out var v) ? v.GetString() : null;
+}
