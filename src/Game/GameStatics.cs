@@ -22,5 +22,8 @@ internal static class GameStatics
         AdsHandler.ResetStatics();
         LoadingManager.ResetStatics();
         LoadingGame_Manager.ResetStatics();
+        Mission.Timer.ResetStatics();
+        GameplayButtonsHandler.ResetStatics();
+        HuntController.ResetStatics();
     }
 }

@@ -38,6 +38,12 @@ public static class GameplayScene
     public static void Build()
     {
         PersistentObjects.Ensure();
+        if (HuntGameplay.IsHuntMode)
+        {
+            HuntGameplay.Build();
+            return;
+        }
+
         var current = PrefsManager.getCurrentLevel();
         var planIndex = current >= 0 && current < LevelPlan.All.Length ? current : 0;
         var world = IslandWorld.Build(new WorldOptions { Dusk = LevelPlan.All[planIndex].Dusk });
