@@ -1,6 +1,5 @@
 using Thicket.Engine.Platform;
 using Thicket.Game.Bot;
-using Thicket.Game.Mission;
 
 namespace Thicket.Desktop;
 
@@ -21,7 +20,7 @@ internal static class HeadlessRunner
         using var host = GameLauncher.CreateHost(options, platform);
         using var sink = LogSink.Open(host.Log, options.LogTarget, options.DataDirectory);
         GameLauncher.LoadFirstScene(host, options);
-        var bot = options.Bot ? new MissionBot() : null;
+        var bot = GameLauncher.CreateBot(options);
         var frames = options.Frames > 0 ? options.Frames : (bot is not null && options.UntilResult ? BotFrameLimit : int.MaxValue);
         for (var i = 0; i < frames && !platform.Lifetime.QuitRequested; i++)
         {
@@ -38,17 +37,14 @@ internal static class HeadlessRunner
     }
 
     /// <summary>A bot run that waited for the result prints it and exits 0 when the level was completed.</summary>
-    public static int Finish(MissionBot? bot, LaunchOptions options)
+    public static int Finish(ILevelBot? bot, LaunchOptions options)
     {
         if (bot is null || !options.UntilResult)
         {
             return 0;
         }
 
-        if (LevelsController.instence is { } level)
-        {
-            Console.WriteLine(bot.ResultLine(level));
-        }
+        Console.WriteLine(bot.ResultLine());
 
         return bot.Outcome == "completed" ? 0 : LevelFailed;
     }

@@ -20,11 +20,13 @@ public static class Program
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent without opening a sound device." };
         var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission, in the window or with --headless." };
         var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
+        var mode = new Option<string?>("--mode") { Description = "mission or hunt: the mode the gameplay scene plays, and the bot with it." };
+        mode.AcceptOnlyFromAmong(LaunchOptions.MissionMode, LaunchOptions.HuntMode);
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult,
         };
         root.SetAction(result =>
         {
@@ -50,6 +52,7 @@ public static class Program
                 NoAudio = result.GetValue(noAudio),
                 Bot = result.GetValue(bot),
                 Level = result.GetValue(level),
+                Mode = result.GetValue(mode),
                 UntilResult = result.GetValue(untilResult),
             };
             return Run(options);

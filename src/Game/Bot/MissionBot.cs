@@ -14,7 +14,7 @@ namespace Thicket.Game.Bot;
 /// movement stick, turns and aims with the mouse axes, fires and uses. Each call to <see cref="Drive"/> feeds one
 /// frame of input, before the host steps that frame.
 /// </summary>
-public sealed class MissionBot
+public sealed class MissionBot : ILevelBot
 {
     private const float EngageRange = 70f;
     private const float StoryEngageRange = 30f;
@@ -34,6 +34,8 @@ public sealed class MissionBot
 
     /// <summary>Completed, failed, or null while the level runs.</summary>
     public string? Outcome { get; private set; }
+
+    public string ResultLine() => LevelsController.instence is { } level ? ResultLine(level) : "outcome=" + (Outcome ?? "unfinished");
 
     /// <summary>One line with the level's result, once there is one.</summary>
     public string ResultLine(LevelsController level)

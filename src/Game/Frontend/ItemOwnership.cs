@@ -16,9 +16,13 @@ public static class ItemOwnership
     /// <summary>The weapon shop's number of weapon item <paramref name="id"/>.</summary>
     public static int GunOf(int id) => id + 1;
 
-    /// <summary>Owned through the item's own key (or, for a gun, its status in the weapon shop).</summary>
+    /// <summary>
+    /// Owned through the item's own key (or, for a gun, its status in the weapon shop). Item 0 is everyone's, even
+    /// before the shop has first been opened and has written its key.
+    /// </summary>
     public static bool OwnsItself(string prefix, int id) =>
-        Prefs.GetInt(prefix + id, 0) == 1
+        id == 0
+        || Prefs.GetInt(prefix + id, 0) == 1
         || (prefix == WeaponFamily && PrefsManager.getGunStatus(GunOf(id)) == PrefsManager.unLocked);
 
     /// <summary>Owned in any way, unlock-all included.</summary>

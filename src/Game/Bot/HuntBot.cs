@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Numerics;
+using Thicket.Engine;
+using Thicket.Engine.Input;
+using Thicket.Engine.Physics;
+using Thicket.Engine.UI;
+using Thicket.Game.Mission;
+using Thicket.Shooter;
+using Timer = Thicket.Game.Mission.Timer;
+
+namespace Thicket.Game.Bot;
+
+/// <summary>
+/// Plays a timed hunt through the controls a person uses: closes the objective screen with its button, walks up to
+/// the nearest animal of the hunted species, and shoots it only when the line of fire reaches it and nothing else.
+/// Each call to <see cref="Drive"/> feeds one frame of input, before the host steps that frame; every input it gives
+/// goes through <see cref="Controls"/>.
+/// </summary>
+public sealed class HuntBot : ILevelBot
+{
+    private const float ShootRange = 55f;
+    private const float ScopeFrom = 14f;
+    private const float MaxTurnPerFrame = 9f;
+
+    private Vector3 lastPosition;
+    private float stuckSeconds;
+    private float dodgeSeconds;
+    private int dodgeSide = 1;
+    private float reportSeconds;
+
+    public string? Outcome { get; private set; }
+
+    public string ResultLine()
+    {
+        var hunt = HuntController.Instance;
+        var ground = Prefs.GetInt(Core.GameConstants.SelectedLevel, 0);
+        var time = Timer.Instance is { } timer ? Timer.Format(Math.Max(0f, timer.CurrentTime)) : "00:00";
+        var coins = Prefs.GetInt(Core.GameConstants.TotalCoins, 0);
+        return string.Create(CultureInfo.InvariantCulture, $"level={ground} outcome={Outcome ?? "unfinished"} kills={hunt?.kills ?? 0}/{hunt?.targetCount ?? 0} time={time} coins={coins}");
+    }
+
+    public bool Drive(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var controls = new Controls(host);
+        controls.Release();
+        var buttons = GameplayButtonsHandler.Instance;
+        var hunt = HuntController.Instance;
+        var player = Component.FindObjectOfType<FirstPersonPlayer>();
+        if (buttons is null || hunt is null || player is null)
+        {
+            return true;
+        }
+
+        if (buttons.gameCompleteScreen is { ActiveSelf: true })
+        {
+            Outcome = "completed";
+            return false;
+        }
+
+        if (buttons.gameFailScreen is { ActiveSelf: true } || buttons.timeUpScreen is { ActiveSelf: true })
+        {
+            Outcome = "failed";
+            return false;
+        }
+
+        if (buttons.levelObjectiveScreen is { ActiveSelf: true })
+        {
+            controls.Press("ObjectiveOKButton");
+            return true;
+        }
+
+        if (buttons.gamePauseScreen is { ActiveSelf: true })
+        {
+            controls.Press("ResumeButton");
+            return true;
+        }
+
+        var eye = player.CameraRig?.Transform.Position ?? player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        if (NearestTarget(hunt.targetName, eye) is not { } target)
+        {
+            return true;
+        }
+
+        var rack = player.WeaponRack;
+        if (rack is not null && rack.CurrentWeaponComponent is null && !rack.IsSwitching)
+        {
+            for (var slot = 1; slot < rack.Count; slot++)
+            {
+                if (rack.IsOwned(slot))
+                {
+                    controls.Hold("Select Weapon " + slot.ToString(CultureInfo.InvariantCulture));
+                    return true;
+                }
+            }
+        }
+
+        var aim = AimPoint(target);
+        var distance = Vector3.Distance(aim, eye);
+        var error = Turn(controls, player, eye, aim);
+        var weapon = rack?.CurrentWeaponComponent;
+        reportSeconds += host.Clock.UnscaledDeltaTime;
+        if (reportSeconds >= 10f)
+        {
+            reportSeconds = 0f;
+            var at = player.Transform.Position;
+            Log.Info(FormattableString.Invariant($"Bot: {hunt.kills}/{hunt.targetCount} {hunt.targetName}, nearest {distance:0} m, in line {InLineOfFire(eye, aim, target)}, at ({at.X:0}, {at.Y:0}, {at.Z:0}), {player.hitPoints:0} health, {weapon?.displayName ?? "no gun"}, error {error:0.0}"));
+        }
+
+        if (distance < ShootRange && weapon is not null && InLineOfFire(eye, aim, target))
+        {
+            if (weapon.bulletsLeft <= 0)
+            {
+                controls.Hold("Reload");
+                return true;
+            }
+
+            var scoped = distance > ScopeFrom && weapon.zoomFov > 0f;
+            controls.Button("Zoom", scoped);
+            var settled = MathF.Abs(player.CameraRig?.RecoilPitch ?? 0f) < 0.3f && (!scoped || player.WeaponRack!.IsAiming);
+            if (weapon.CanFire && settled && error < (scoped ? 0.3f : 1.2f))
+            {
+                controls.Hold("Fire");
+            }
+
+            return true;
+        }
+
+        Walk(controls, player, target.Transform.Position, error, host.Clock.UnscaledDeltaTime);
+        return true;
+    }
+
+    private static NpcHealth? NearestTarget(string name, Vector3 eye)
+    {
+        NpcHealth? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var health in Component.FindObjectsOfType<NpcHealth>())
+        {
+            if (health.IsDead || health.Name != name)
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(health.Transform.Position, eye);
+            if (distance < bestDistance)
+            {
+                best = health;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 AimPoint(NpcHealth target)
+    {
+        foreach (var part in target.GetComponentsInChildren<Collider>())
+        {
+            if (part.Name == "Torso")
+            {
+                return part.Transform.Position;
+            }
+        }
+
+        return target.Transform.Position + new Vector3(0f, 0.8f, 0f);
+    }
+
+    /// <summary>The first thing a shot along the line would hit is part of the target.</summary>
+    private static bool InLineOfFire(Vector3 eye, Vector3 aim, NpcHealth target)
+    {
+        var to = aim - eye;
+        return Physics.Raycast(eye, Vector3.Normalize(to), out var hit, to.Length() + 1f) && hit.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>Turns the view toward a point; returns the angle still to go, in degrees.</summary>
+    private static float Turn(Controls controls, FirstPersonPlayer player, Vector3 eye, Vector3 point)
+    {
+        var to = point - eye;
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
+        var yawError = ((yaw - player.Yaw) % 360f + 540f) % 360f - 180f;
+        var pitchError = pitch - player.Pitch;
+        var sensitivity = Math.Max(0.01f, player.sensitivity);
+        controls.Axis("Mouse X", Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
+        controls.Axis("Mouse Y", -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
+        return MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
+    }
+
+    private void Walk(Controls controls, FirstPersonPlayer player, Vector3 point, float error, float dt)
+    {
+        var at = player.Transform.Position;
+        var moved = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(lastPosition.X, lastPosition.Z));
+        lastPosition = at;
+        stuckSeconds = moved < 0.02f ? stuckSeconds + dt : 0f;
+        if (stuckSeconds > 0.6f)
+        {
+            dodgeSeconds = 1.2f;
+            dodgeSide = -dodgeSide;
+            stuckSeconds = 0f;
+        }
+
+        if (dodgeSeconds > 0f)
+        {
+            dodgeSeconds -= dt;
+            controls.Axis("Joystick Move X", dodgeSide);
+            controls.Axis("Joystick Move Y", 0.3f);
+            controls.Button("Jump", true);
+            return;
+        }
+
+        // Walk rather than run the last stretch: running game bolts before the shot.
+        var far = Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(at.X, at.Z)) > 40f;
+        controls.Axis("Joystick Move Y", error < 40f ? 1f : 0.1f);
+        controls.Button("Sprint", far && error < 20f);
+    }
+
+    /// <summary>The one place the bot touches input: the touch-input names and the UI's buttons.</summary>
+    private readonly struct Controls(EngineHost host)
+    {
+        private readonly TouchInputSystem input = host.GetSystem<TouchInputSystem>();
+
+        public void Release()
+        {
+            Button("Zoom", false);
+            Button("Sprint", false);
+            Button("Jump", false);
+            Axis("Joystick Move X", 0f);
+            Axis("Joystick Move Y", 0f);
+            Axis("Mouse X", 0f);
+            Axis("Mouse Y", 0f);
+        }
+
+        public void Axis(string name, float value) => input.SetAxis(name, value);
+
+        public void Button(string name, bool held) => input.SetButton(name, held);
+
+        public void Hold(string name) => input.Press(name);
+
+        public void Press(string buttonObject) => host.GetSystem<UiSystem>().PressButton(buttonObject);
+    }
+}
