@@ -41,6 +41,7 @@ public sealed class HuntController : Component
 
     private readonly HashSet<NpcHealth> charged = new();
     private float noticeUntil;
+    private bool clockReported;
 
     public static bool IsPerson(string name) => name is "Ranger" or "Hiker";
 
@@ -61,10 +62,17 @@ public sealed class HuntController : Component
         LoadingManager.Instance?.RemoveLoading();
         timer?.StartTimer(timeLimit * 60f);
         buttons?.ShowObjectiveScreen();
+        Log.Info("Hunt: " + (buttons?.objectiveText?.Value ?? targetName));
     }
 
     protected override void OnFrame()
     {
+        if (!clockReported && timer is { IsRunning: true })
+        {
+            clockReported = true;
+            Log.Info("Hunt: the clock runs");
+        }
+
         if (noticeText is not null && noticeText.GameObject.ActiveSelf && Time.UnscaledTime >= noticeUntil)
         {
             noticeText.GameObject.SetActive(false);
