@@ -61,6 +61,8 @@ public static class GameplayScene
             }
         }
 
+        PlayerLooks.DressArms(player.WeaponRack);
+        PlayerLooks.PaintVehicles(world);
         NpcRegistry.Current.Listen(player);
 
         var hud = MissionHud.Build(player, player.WeaponRack, planIndex, HealthBars);
@@ -398,7 +400,9 @@ public static class GameplayScene
         var director = timeline.AddComponent(new TimelinePlayer { PlayOnActivate = true });
         var cameraObject = new GameObject("CutsceneCamera", timeline.Transform) { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent(new Camera { FieldOfView = 55f });
-        cameraObject.AddComponent(new CutsceneCamera { playerCamera = player.CameraRig?.Camera, skipButton = hud.SkipCutscene.GameObject });
+        var figure = PlayerLooks.Figure(player.Transform.Position, player.Transform.EulerAngles.Y);
+        figure.SetActive(false);
+        cameraObject.AddComponent(new CutsceneCamera { playerCamera = player.CameraRig?.Camera, skipButton = hud.SkipCutscene.GameObject, playerFigure = figure });
         var eye = player.Transform.Position + new Vector3(0f, 1.6f, 0f);
         var track = new TransformTrack(cameraObject.Transform);
         track.Key(0f, world.Dock.Position + new Vector3(-40f, 35f, -40f), world.Dock.Position);
