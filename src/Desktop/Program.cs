@@ -23,10 +23,11 @@ public static class Program
         var mode = new Option<string?>("--mode") { Description = "mission or hunt: the mode the gameplay scene plays, and the bot with it." };
         mode.AcceptOnlyFromAmong(LaunchOptions.MissionMode, LaunchOptions.HuntMode);
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
+        var touchControls = new Option<bool>("--touch-controls") { Description = "Show the on-screen touch controls (hidden on the desktop until the screen is touched)." };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls,
         };
         root.SetAction(result =>
         {
@@ -54,6 +55,7 @@ public static class Program
                 Level = result.GetValue(level),
                 Mode = result.GetValue(mode),
                 UntilResult = result.GetValue(untilResult),
+                TouchControls = result.GetValue(touchControls),
             };
             return Run(options);
         });

@@ -3,7 +3,6 @@ using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Input;
 using Thicket.Engine.Physics;
-using Thicket.Engine.UI;
 using Thicket.Game.Mission;
 using Thicket.Shooter;
 using Timer = Thicket.Game.Mission.Timer;
@@ -13,8 +12,8 @@ namespace Thicket.Game.Bot;
 /// <summary>
 /// Plays a timed hunt through the controls a person uses: closes the objective screen with its button, walks up to
 /// the nearest animal of the hunted species, and shoots it only when the line of fire reaches it and nothing else.
-/// Each call to <see cref="Drive"/> feeds one frame of input, before the host steps that frame; every input it gives
-/// goes through <see cref="Controls"/>.
+/// Each call to <see cref="Drive"/> writes one frame of a person's devices through its <see cref="BotHands"/>, before
+/// the host steps that frame.
 /// </summary>
 public sealed class HuntBot : ILevelBot
 {
@@ -22,6 +21,7 @@ public sealed class HuntBot : ILevelBot
     private const float ScopeFrom = 14f;
     private const float MaxTurnPerFrame = 9f;
 
+    private readonly BotHands hands = new();
     private Vector3 lastPosition;
     private float stuckSeconds;
     private float dodgeSeconds;
@@ -39,11 +39,11 @@ public sealed class HuntBot : ILevelBot
         return string.Create(CultureInfo.InvariantCulture, $"level={ground} outcome={Outcome ?? "unfinished"} kills={hunt?.kills ?? 0}/{hunt?.targetCount ?? 0} time={time} coins={coins}");
     }
 
-    public bool Drive(EngineHost host)
+    public bool Drive(EngineHost host, RawInput raw)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var controls = new Controls(host);
-        controls.Release();
+        var controls = hands;
+        controls.Begin(raw);
         var buttons = GameplayButtonsHandler.Instance;
         var hunt = HuntController.Instance;
         var player = Component.FindObjectOfType<FirstPersonPlayer>();
@@ -64,15 +64,10 @@ public sealed class HuntBot : ILevelBot
             return false;
         }
 
-        if (buttons.levelObjectiveScreen is { ActiveSelf: true })
+        // Screens by the keyboard: Enter presses the focused button (OK, and Resume on the pause screen).
+        if (buttons.levelObjectiveScreen is { ActiveSelf: true } || buttons.gamePauseScreen is { ActiveSelf: true })
         {
-            controls.Press("ObjectiveOKButton");
-            return true;
-        }
-
-        if (buttons.gamePauseScreen is { ActiveSelf: true })
-        {
-            controls.Press("ResumeButton");
+            controls.Tap(KeyName.Enter);
             return true;
         }
 
@@ -89,7 +84,7 @@ public sealed class HuntBot : ILevelBot
             {
                 if (rack.IsOwned(slot))
                 {
-                    controls.Hold("Select Weapon " + slot.ToString(CultureInfo.InvariantCulture));
+                    controls.Tap("Select Weapon " + slot.ToString(CultureInfo.InvariantCulture));
                     return true;
                 }
             }
@@ -111,16 +106,16 @@ public sealed class HuntBot : ILevelBot
         {
             if (weapon.bulletsLeft <= 0)
             {
-                controls.Hold("Reload");
+                controls.Tap("Reload");
                 return true;
             }
 
             var scoped = distance > ScopeFrom && weapon.zoomFov > 0f;
-            controls.Button("Zoom", scoped);
+            controls.Hold("Zoom", scoped);
             var settled = MathF.Abs(player.CameraRig?.RecoilPitch ?? 0f) < 0.3f && (!scoped || player.WeaponRack!.IsAiming);
             if (weapon.CanFire && settled && error < (scoped ? 0.3f : 1.2f))
             {
-                controls.Hold("Fire");
+                controls.Tap("Fire");
             }
 
             return true;
@@ -173,7 +168,7 @@ public sealed class HuntBot : ILevelBot
     }
 
     /// <summary>Turns the view toward a point; returns the angle still to go, in degrees.</summary>
-    private static float Turn(Controls controls, FirstPersonPlayer player, Vector3 eye, Vector3 point)
+    private static float Turn(BotHands controls, FirstPersonPlayer player, Vector3 eye, Vector3 point)
     {
         var to = point - eye;
         var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
@@ -181,12 +176,11 @@ public sealed class HuntBot : ILevelBot
         var yawError = ((yaw - player.Yaw) % 360f + 540f) % 360f - 180f;
         var pitchError = pitch - player.Pitch;
         var sensitivity = Math.Max(0.01f, player.sensitivity);
-        controls.Axis("Mouse X", Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
-        controls.Axis("Mouse Y", -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
+        controls.Look(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity, -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
         return MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
     }
 
-    private void Walk(Controls controls, FirstPersonPlayer player, Vector3 point, float error, float dt)
+    private void Walk(BotHands controls, FirstPersonPlayer player, Vector3 point, float error, float dt)
     {
         var at = player.Transform.Position;
         var moved = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(lastPosition.X, lastPosition.Z));
@@ -202,40 +196,14 @@ public sealed class HuntBot : ILevelBot
         if (dodgeSeconds > 0f)
         {
             dodgeSeconds -= dt;
-            controls.Axis("Joystick Move X", dodgeSide);
-            controls.Axis("Joystick Move Y", 0.3f);
-            controls.Button("Jump", true);
+            controls.Move(dodgeSide, 0.3f);
+            controls.Hold("Jump");
             return;
         }
 
         // Walk rather than run the last stretch: running game bolts before the shot.
         var far = Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(at.X, at.Z)) > 40f;
-        controls.Axis("Joystick Move Y", error < 40f ? 1f : 0.1f);
-        controls.Button("Sprint", far && error < 20f);
-    }
-
-    /// <summary>The one place the bot touches input: the touch-input names and the UI's buttons.</summary>
-    private readonly struct Controls(EngineHost host)
-    {
-        private readonly TouchInputSystem input = host.GetSystem<TouchInputSystem>();
-
-        public void Release()
-        {
-            Button("Zoom", false);
-            Button("Sprint", false);
-            Button("Jump", false);
-            Axis("Joystick Move X", 0f);
-            Axis("Joystick Move Y", 0f);
-            Axis("Mouse X", 0f);
-            Axis("Mouse Y", 0f);
-        }
-
-        public void Axis(string name, float value) => input.SetAxis(name, value);
-
-        public void Button(string name, bool held) => input.SetButton(name, held);
-
-        public void Hold(string name) => input.Press(name);
-
-        public void Press(string buttonObject) => host.GetSystem<UiSystem>().PressButton(buttonObject);
+        controls.Move(0f, error < 40f ? 1f : 0.1f);
+        controls.Hold("Sprint", far && error < 20f);
     }
 }

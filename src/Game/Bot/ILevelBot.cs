@@ -1,4 +1,5 @@
 using Thicket.Engine;
+using Thicket.Engine.Input;
 
 namespace Thicket.Game.Bot;
 
@@ -8,8 +9,8 @@ public interface ILevelBot
     /// <summary>Completed, failed, or null while the play runs.</summary>
     string? Outcome { get; }
 
-    /// <summary>Feeds this frame's input; returns false once the play has a result.</summary>
-    bool Drive(EngineHost host);
+    /// <summary>Writes this frame's input into <paramref name="raw"/>; returns false once the play has a result.</summary>
+    bool Drive(EngineHost host, RawInput raw);
 
     /// <summary>One line with the result, for the command line.</summary>
     string ResultLine();

@@ -47,7 +47,8 @@ public sealed class HuntFocus : Component
             }
         }
 
-        WindowState.Current.CursorLock = IsPlaying;
+        // With the touch controls shown the pointer is for them, so it stays free.
+        WindowState.Current.CursorLock = IsPlaying && !TouchInput.ControlsVisible;
     }
 
     private void OnFocusChanged(bool focused)

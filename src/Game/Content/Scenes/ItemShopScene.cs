@@ -18,6 +18,8 @@ public static class ItemShopScene
         PersistentObjects.Ensure();
         var canvas = Ui.Canvas(Name);
         var root = canvas.GameObject;
+        // The whole shop works by keyboard and pad: the arrows move among the tabs, items and buttons.
+        root.AddComponent<FocusScope>();
         Ui.Fill(root, "Background", new Color(0.08f, 0.12f, 0.08f));
         Ui.Text(root, "Title", "ITEM SHOP", Anchor.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), 56f, new Color(0.86f, 0.92f, 0.74f), bold: true);
 

@@ -98,6 +98,13 @@ public static class HuntScreens
         var hud = root.AddComponent(new HuntHud { player = player, killText = kills, coinText = coins, ammoText = ammo, healthFill = health });
         root.AddComponent(new HuntFocus { buttons = buttons, player = player });
 
+        // Each screen works by keyboard and pad too; the focus starts on the button most players want.
+        objective.AddComponent(new FocusScope { DefaultButton = ok });
+        paused.AddComponent(new FocusScope { DefaultButton = resume });
+        fail.AddComponent(new FocusScope { DefaultButton = failRestart });
+        timeUp.AddComponent(new FocusScope { DefaultButton = timeUpRestart });
+        complete.AddComponent(new FocusScope { DefaultButton = next });
+
         pause.AddListener(buttons.PauseButtonPressed);
         ok.AddListener(buttons.LevelObjectiveOKButtonPressed);
         resume.AddListener(buttons.ResumeButtonPressed);

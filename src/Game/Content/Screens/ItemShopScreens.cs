@@ -72,7 +72,9 @@ public static class ItemShopScreens
         var (sure, surePanel) = MissionHud.Dialog(screen, prefix + "AreYouSure", "ARE YOU SURE?", new Vector2(560f, 300f));
         Ui.Text(surePanel, "Question", "Buy this item with your coins?", Anchor.Top, new Vector2(0f, 104f), new Vector2(500f, 50f), HudStyle.Body, HudStyle.Light);
         MissionHud.DialogButton(surePanel, prefix + "YesButton", "YES", new Vector2(-120f, 196f), new Vector2(200f, 64f), primary: true).AddListener(selection.YesPressed);
-        MissionHud.DialogButton(surePanel, prefix + "NoButton", "NO", new Vector2(120f, 196f), new Vector2(200f, 64f)).AddListener(selection.NoPressed);
+        var no = MissionHud.DialogButton(surePanel, prefix + "NoButton", "NO", new Vector2(120f, 196f), new Vector2(200f, 64f));
+        no.AddListener(selection.NoPressed);
+        sure.AddComponent(new FocusScope { DefaultButton = no });
         selection.areYouSureScreen = sure;
 
         var shop = Ui.Panel(screen, prefix + "ShopPanel", Anchor.Center, ItemSelection.ShopHidden, new Vector2(1280f, 720f), HudStyle.Dim);
