@@ -49,11 +49,12 @@ public sealed class GameplayButtonsTests
     }
 
     [Fact]
-    public void TheWinStopsTheClockSoTimeCannotRunOutBehindIt()
+    public void TheWinStopsTheClockSoTimeCannotRunOutBehindItEvenIfPlayGoesOn()
     {
         using var f = HuntScreenFixture.Create();
         f.Timer.StartTimer(120f);
         f.Buttons.LevelCompleted();
+        Time.TimeScale = 1f;
         f.StepSeconds(5f);
         Assert.False(f.Buttons.timeUpScreen!.ActiveSelf);
         Assert.Equal(0, f.TimeUpLogs);

@@ -123,12 +123,13 @@ public sealed class HuntTests
     {
         using var host = Hunt(0, coins: 40);
         host.PressButton("ObjectiveOKButton");
-        host.StepSeconds(HuntGround.All[0].Seconds + 1f, Frame);
         var buttons = GameplayButtonsHandler.Instance!;
-        Assert.True(buttons.timeUpScreen!.ActiveSelf);
+        Assert.True(host.StepUntil(() => buttons.timeUpScreen!.ActiveSelf, (HuntGround.All[0].Seconds + 1) * 60, Frame));
+        host.StepFrames(60, Frame);
         Assert.False(buttons.gameCompleteScreen!.ActiveSelf);
         Assert.Equal(40, Prefs.GetInt(GameConstants.TotalCoins, 0));
         Assert.Equal(1, host.Log.Lines.Count(l => l.Text == Timer.TimeUpLog));
+        Assert.True(Time.TimeScale < 0.01f, "Play goes on behind the time-up screen.");
     }
 
     [Fact]

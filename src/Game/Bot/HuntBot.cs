@@ -19,13 +19,8 @@ public sealed class HuntBot : ILevelBot
 {
     private const float ShootRange = 55f;
     private const float ScopeFrom = 14f;
-    private const float MaxTurnPerFrame = 9f;
-
     private readonly BotHands hands = new();
-    private Vector3 lastPosition;
-    private float stuckSeconds;
-    private float dodgeSeconds;
-    private int dodgeSide = 1;
+    private readonly BotSteering steering = new();
     private float reportSeconds;
 
     public string? Outcome { get; private set; }
@@ -92,7 +87,7 @@ public sealed class HuntBot : ILevelBot
 
         var aim = AimPoint(target);
         var distance = Vector3.Distance(aim, eye);
-        var error = Turn(controls, player, eye, aim);
+        var error = BotSteering.Aim(controls, player, eye, aim);
         var weapon = rack?.CurrentWeaponComponent;
         reportSeconds += host.Clock.UnscaledDeltaTime;
         if (reportSeconds >= 10f)
@@ -167,41 +162,15 @@ public sealed class HuntBot : ILevelBot
         return Physics.Raycast(eye, Vector3.Normalize(to), out var hit, to.Length() + 1f) && hit.Transform.IsChildOf(target.Transform);
     }
 
-    /// <summary>Turns the view toward a point; returns the angle still to go, in degrees.</summary>
-    private static float Turn(BotHands controls, FirstPersonPlayer player, Vector3 eye, Vector3 point)
-    {
-        var to = point - eye;
-        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
-        var yawError = ((yaw - player.Yaw) % 360f + 540f) % 360f - 180f;
-        var pitchError = pitch - player.Pitch;
-        var sensitivity = Math.Max(0.01f, player.sensitivity);
-        controls.Look(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity, -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
-        return MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
-    }
-
     private void Walk(BotHands controls, FirstPersonPlayer player, Vector3 point, float error, float dt)
     {
         var at = player.Transform.Position;
-        var moved = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(lastPosition.X, lastPosition.Z));
-        lastPosition = at;
-        stuckSeconds = moved < 0.02f ? stuckSeconds + dt : 0f;
-        if (stuckSeconds > 0.6f)
+        if (steering.Dodging(controls, at, dt))
         {
-            dodgeSeconds = 1.2f;
-            dodgeSide = -dodgeSide;
-            stuckSeconds = 0f;
-        }
-
-        if (dodgeSeconds > 0f)
-        {
-            dodgeSeconds -= dt;
-            controls.Move(dodgeSide, 0.3f);
-            controls.Hold("Jump");
             return;
         }
 
-        // Walk rather than run the last stretch: running game bolts before the shot.
+        // Sprint only while far off: close by, a running hunter sends the game bolting.
         var far = Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(at.X, at.Z)) > 40f;
         controls.Move(0f, error < 40f ? 1f : 0.1f);
         controls.Hold("Sprint", far && error < 20f);

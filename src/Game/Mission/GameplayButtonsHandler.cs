@@ -15,7 +15,7 @@ public sealed class GameplayButtonsHandler : Component
 {
     public const int CoinsPerLevel = 1000;
 
-    /// <summary>The time scale that holds play still behind a screen.</summary>
+    /// <summary>The time scale that holds play still behind a screen (pause, objective, results).</summary>
     public const float FrozenTimeScale = 0.0001f;
 
     public static GameplayButtonsHandler? Instance;
@@ -112,6 +112,7 @@ public sealed class GameplayButtonsHandler : Component
 
         Timer.Instance?.PauseTimer();
         gameFailScreen?.SetActive(true);
+        Time.TimeScale = FrozenTimeScale;
     }
 
     public void TimeUp()
@@ -123,6 +124,7 @@ public sealed class GameplayButtonsHandler : Component
 
         Timer.Instance?.PauseTimer();
         timeUpScreen?.SetActive(true);
+        Time.TimeScale = FrozenTimeScale;
     }
 
     public void LevelCompleted()
@@ -143,7 +145,10 @@ public sealed class GameplayButtonsHandler : Component
             Prefs.SetInt(GameConstants.UnlockedLevels, u + 1);
         }
 
+        // Coins are what the player worked for: keep them even if the game is killed a moment later.
+        Prefs.Save();
         gameCompleteScreen?.SetActive(true);
+        Time.TimeScale = FrozenTimeScale;
     }
 
     private static void Leave(string scene)

@@ -52,14 +52,7 @@ public static class GameplayScene
         var player = PlayerFactory.Create(start.Position, null, start.Yaw);
         player.GameObject.AddComponent<InputControl>();
         player.Rules = MissionPlayerRules.Instance;
-        foreach (var weapon in player.WeaponRack?.Weapons ?? [])
-        {
-            // A mission is long: every gun starts with a full reserve.
-            if (weapon is not null)
-            {
-                weapon.ammo = weapon.maximumAmmo;
-            }
-        }
+        FillReserves(player);
 
         PlayerLooks.DressArms(player.WeaponRack);
         PlayerLooks.PaintVehicles(world);
@@ -102,6 +95,18 @@ public static class GameplayScene
         });
         hud.Ui._levelController = controller;
         hud.Ui.GameObject.AddComponent(new PlayFocus { hud = hud.Ui, cutscene = timeline });
+    }
+
+    /// <summary>A level is long: every gun starts with a full reserve.</summary>
+    internal static void FillReserves(FirstPersonPlayer player)
+    {
+        foreach (var weapon in player.WeaponRack?.Weapons ?? [])
+        {
+            if (weapon is not null)
+            {
+                weapon.ammo = weapon.maximumAmmo;
+            }
+        }
     }
 
     private static GameObject BuildLevel(int index, LevelPlan plan, WorldLayout world, FirstPersonPlayer player, Transform parent)

@@ -46,14 +46,7 @@ public static class HuntGameplay
         var player = PlayerFactory.Create(start, null, yaw);
         player.GameObject.AddComponent<InputControl>();
         player.Rules = HuntPlayerRules.Instance;
-        foreach (var weapon in player.WeaponRack?.Weapons ?? [])
-        {
-            if (weapon is not null)
-            {
-                weapon.ammo = weapon.maximumAmmo;
-            }
-        }
-
+        GameplayScene.FillReserves(player);
         PlayerLooks.ArmForHunt(player.WeaponRack);
         PlayerLooks.DressArms(player.WeaponRack);
         NpcRegistry.Current.Listen(player);
@@ -83,22 +76,73 @@ public static class HuntGameplay
         screen.Hud.hunt = hunt;
     }
 
-    /// <summary>A dry spot at the ground's edge, facing its middle.</summary>
+    /// <summary>A dry spot at the ground's edge with open ground ahead, facing its middle.</summary>
     private static (Vector3 Position, float Yaw) StartPoint(WorldLayout world, WorldArea area)
     {
-        for (var i = 0; i < 8; i++)
+        var props = Obstacles(world);
+        Vector3? fallback = null;
+        for (var i = 0; i < 16; i++)
         {
-            var angle = (200f + (i * 45f)) * MathF.PI / 180f;
+            var angle = (200f + (i * 22.5f)) * MathF.PI / 180f;
             var x = area.Center.X + (MathF.Sin(angle) * HuntGround.StartDistance);
             var z = area.Center.Z + (MathF.Cos(angle) * HuntGround.StartDistance);
-            if (MathF.Abs(x) < 185f && MathF.Abs(z) < 185f && world.GroundHeight(x, z) > world.WaterLevel + 0.5f)
+            if (MathF.Abs(x) > 185f || MathF.Abs(z) > 185f || world.GroundHeight(x, z) < world.WaterLevel + 0.5f)
             {
-                var yaw = MathF.Atan2(area.Center.X - x, area.Center.Z - z) * 180f / MathF.PI;
-                return (world.OnGround(x, z), yaw);
+                continue;
+            }
+
+            var at = world.OnGround(x, z);
+            fallback ??= at;
+            if (ViewIsOpen(props, at, area.Center))
+            {
+                return (at, Yaw(at, area.Center));
             }
         }
 
-        return (world.OnGround(area.Center.X, area.Center.Z), 0f);
+        var start = fallback ?? world.OnGround(area.Center.X, area.Center.Z);
+        return (start, Yaw(start, area.Center));
+    }
+
+    private static float Yaw(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+
+    /// <summary>Where the trees and rocks stand, level with the ground.</summary>
+    private static List<Vector2> Obstacles(WorldLayout world)
+    {
+        var points = new List<Vector2>();
+        foreach (var group in new[] { "Trees", "Rocks" })
+        {
+            if (world.Root.Transform.Find(group) is not { } parent)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                var p = parent.GetChild(i).Position;
+                points.Add(new Vector2(p.X, p.Z));
+            }
+        }
+
+        return points;
+    }
+
+    /// <summary>Nothing stands within a few metres of the spot, nor in the first stretch of the view toward the ground.</summary>
+    private static bool ViewIsOpen(List<Vector2> obstacles, Vector3 at, Vector3 toward)
+    {
+        var from = new Vector2(at.X, at.Z);
+        var ahead = Vector2.Normalize(new Vector2(toward.X, toward.Z) - from);
+        foreach (var p in obstacles)
+        {
+            var d = p - from;
+            var along = Vector2.Dot(d, ahead);
+            var across = MathF.Abs((d.X * ahead.Y) - (d.Y * ahead.X));
+            if (d.Length() < 4f || (along > 0f && along < 16f && across < 2.5f))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void Spawn(CharacterKind kind, WorldLayout world, WorldArea area, int spot, Transform parent)
