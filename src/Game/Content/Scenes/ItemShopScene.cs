@@ -23,21 +23,20 @@ public static class ItemShopScene
         Ui.Fill(root, "Background", new Color(0.08f, 0.12f, 0.08f));
         Ui.Text(root, "Title", "ITEM SHOP", Anchor.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), 56f, new Color(0.86f, 0.92f, 0.74f), bold: true);
 
-        var screens = new[]
-        {
-            ItemShopScreens.Build(root, ShopCatalog.Weapon, "WEAPONS", ShopCatalog.Weapons).GameObject,
-            ItemShopScreens.Build(root, ShopCatalog.Player, "OUTFITS", ShopCatalog.Outfits).GameObject,
-            ItemShopScreens.Build(root, ShopCatalog.Vehicle, "VEHICLES", ShopCatalog.Vehicles).GameObject,
-        };
+        // The tabs come first, so a screen's pop-ups lie over them and hold them back while open.
         string[] tabs = ["WeaponsTab", "OutfitsTab", "VehiclesTab"];
         string[] labels = ["WEAPONS", "OUTFITS", "VEHICLES"];
-        var tabButtons = new Button[screens.Length];
-        for (var i = 0; i < screens.Length; i++)
+        var screens = new GameObject[tabs.Length];
+        var tabButtons = new Button[tabs.Length];
+        for (var i = 0; i < tabs.Length; i++)
         {
             var index = i;
             tabButtons[i] = Ui.Button(root, tabs[i], labels[i], () => Show(screens, tabButtons, index), Anchor.Top, new Vector2((i - 1) * 230f, 92f), new Vector2(210f, 52f), 24f);
         }
 
+        screens[0] = ItemShopScreens.Build(root, ShopCatalog.Weapon, "WEAPONS", ShopCatalog.Weapons).GameObject;
+        screens[1] = ItemShopScreens.Build(root, ShopCatalog.Player, "OUTFITS", ShopCatalog.Outfits).GameObject;
+        screens[2] = ItemShopScreens.Build(root, ShopCatalog.Vehicle, "VEHICLES", ShopCatalog.Vehicles).GameObject;
         Show(screens, tabButtons, 0);
     }
 

@@ -63,7 +63,9 @@ public static class HuntScreens
 
         var (objective, objectivePanel) = MissionHud.Dialog(root, "LevelObjectiveScreen", "GROUND " + (groundIndex + 1).ToString(CultureInfo.InvariantCulture) + ": " + ground.Title.ToUpperInvariant(), new Vector2(700f, 400f));
         var objectiveText = Ui.Text(objectivePanel, "ObjectiveText", ground.Objective, Anchor.Top, new Vector2(0f, 110f), new Vector2(640f, 90f), HudStyle.Big, HudStyle.Light, bold: true);
-        Ui.Text(objectivePanel, "Hint", "Other animals and people cost coins. WASD move, mouse aims, left click fires, Esc pauses", Anchor.Top, new Vector2(0f, 214f), new Vector2(660f, 30f), HudStyle.Caption - 2f, HudStyle.Khaki);
+        Ui.Text(objectivePanel, "Warning", "Any other animal, and any person, costs coins.", Anchor.Top, new Vector2(0f, 200f), new Vector2(660f, 30f), HudStyle.Caption, HudStyle.Khaki);
+        var hint = Ui.Text(objectivePanel, "Hint", "", Anchor.Top, new Vector2(0f, 236f), new Vector2(660f, 30f), HudStyle.Caption - 4f, HudStyle.Khaki);
+        hint.GameObject.AddComponent(new KeyPrompt { Template = "{Move} move  {Look} aim  {Fire} fire  {Zoom} scope  {Pause} pause" });
         var ok = MissionHud.DialogButton(objectivePanel, "ObjectiveOKButton", "OK", new Vector2(0f, 296f), new Vector2(300f, 72f), primary: true);
 
         var (paused, pausePanel) = MissionHud.Dialog(root, "PauseScreen", "PAUSED", new Vector2(480f, 380f));

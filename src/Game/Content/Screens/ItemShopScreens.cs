@@ -61,7 +61,7 @@ public static class ItemShopScreens
         {
             var index = i;
             var button = Ui.Button(screen, prefix + i.ToString(CultureInfo.InvariantCulture) + "Thumb", "", () => selection.ItemSelected(index), Anchor.Top, new Vector2(left + (i * (thumb + 16f)), 556f), new Vector2(thumb, 60f), color: HudStyle.Secondary);
-            Swatch(button.GameObject, catalog[i], new Vector2(thumb - 16f, 44f));
+            Swatch(button.GameObject, catalog[i], new Vector2(thumb - 16f, 44f), 0f);
         }
 
         Foot(screen, prefix + "BackButton", "BACK", Anchor.BottomLeft, new Vector2(24f, -24f), selection.BackButtonPressed);
@@ -91,14 +91,15 @@ public static class ItemShopScreens
     {
         var obj = Ui.Panel(screen, prefix + id.ToString(CultureInfo.InvariantCulture) + "Item", Anchor.Top, new Vector2(0f, 200f), ItemSize + new Vector2(8f, 8f), HudStyle.Khaki);
         var card = Ui.Panel(obj, "Card", Anchor.Center, Vector2.Zero, ItemSize, HudStyle.Panel);
-        Swatch(card, item, new Vector2(ItemSize.X - 60f, ItemSize.Y - 60f));
+        // The colours above, and a strip below them for the price, the buy button or the word "OWNED".
+        Swatch(card, item, new Vector2(ItemSize.X - 60f, ItemSize.Y - 104f), -32f);
 
-        var locked = Ui.Panel(card, "LockIcon", Anchor.Stretch, Vector2.Zero, Vector2.Zero, LockedTint);
+        var locked = Ui.Panel(card, "LockIcon", Anchor.Center, new Vector2(0f, -32f), new Vector2(ItemSize.X - 60f, ItemSize.Y - 104f), LockedTint);
         locked.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Image(locked, "Padlock", Anchor.Center, new Vector2(0f, -30f), new Vector2(72f, 72f), Padlock).RaycastTarget = false;
-        var price = Ui.Text(card, "ItemPriceText", "", Anchor.BottomLeft, new Vector2(24f, -16f), new Vector2(240f, 52f), HudStyle.Big, HudStyle.Gold, TextAlign.Left, bold: true);
-        var buy = MissionHud.DialogButton(card, prefix + id.ToString(CultureInfo.InvariantCulture) + "BuyButton", "BUY", new Vector2(170f, 178f), new Vector2(180f, 60f), primary: true);
-        var owned = Ui.Text(card, "Owned", "OWNED", Anchor.BottomRight, new Vector2(-24f, -16f), new Vector2(200f, 52f), HudStyle.Big, HudStyle.Light, TextAlign.Right, bold: true);
+        Ui.Image(locked, "Padlock", Anchor.Center, Vector2.Zero, new Vector2(72f, 72f), Padlock).RaycastTarget = false;
+        var price = Ui.Text(card, "ItemPriceText", "", Anchor.BottomLeft, new Vector2(30f, -10f), new Vector2(240f, 52f), HudStyle.Big, HudStyle.Gold, TextAlign.Left, bold: true);
+        var buy = MissionHud.DialogButton(card, prefix + id.ToString(CultureInfo.InvariantCulture) + "BuyButton", "BUY", new Vector2(160f, 184f), new Vector2(180f, 56f), primary: true);
+        var owned = Ui.Text(card, "Owned", "OWNED", Anchor.BottomRight, new Vector2(-30f, -10f), new Vector2(200f, 52f), HudStyle.Big, HudStyle.Light, TextAlign.Right, bold: true);
 
         obj.AddComponent(new ItemLockController
         {
@@ -116,11 +117,11 @@ public static class ItemShopScreens
     }
 
     /// <summary>The item's two colours side by side: the look an outfit or a livery gives, a gun's wood and steel.</summary>
-    private static void Swatch(GameObject parent, ShopCatalog.Item item, Vector2 size)
+    private static void Swatch(GameObject parent, ShopCatalog.Item item, Vector2 size, float y)
     {
-        var main = Ui.Image(parent, "Main", Anchor.Center, new Vector2(-size.X / 6f, 0f), new Vector2(size.X * 2f / 3f, size.Y), item.Main);
+        var main = Ui.Image(parent, "Main", Anchor.Center, new Vector2(-size.X / 6f, y), new Vector2(size.X * 2f / 3f, size.Y), item.Main);
         main.RaycastTarget = false;
-        var second = Ui.Image(parent, "Second", Anchor.Center, new Vector2(size.X / 3f, 0f), new Vector2(size.X / 3f, size.Y), item.Second);
+        var second = Ui.Image(parent, "Second", Anchor.Center, new Vector2(size.X / 3f, y), new Vector2(size.X / 3f, size.Y), item.Second);
         second.RaycastTarget = false;
     }
 
