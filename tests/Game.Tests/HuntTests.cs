@@ -147,4 +147,27 @@ public sealed class HuntTests
         Assert.False(rack.IsOwned(4));
         Assert.Equal(3, rack.currentWeapon);
     }
+
+    [Theory]
+    [InlineData(true, 1, 2)]
+    [InlineData(false, 0, 0)]
+    public void TheBoughtOutfitAndLiveryAreWornAndAChoiceNotOwnedFallsBackToTheFirst(bool owned, int outfit, int livery)
+    {
+        using var host = Hunt(0, before: () =>
+        {
+            if (owned)
+            {
+                Prefs.SetInt("Player1", 1);
+                Prefs.SetInt("Vehicle2", 1);
+            }
+
+            Prefs.SetInt(GameConstants.SelectedPlayer, 1);
+            Prefs.SetInt(GameConstants.SelectedVehicle, 2);
+        });
+        var rifle = Component.FindObjectOfType<FirstPersonPlayer>()!.WeaponRack!.GetWeapon(1)!;
+        var sleeve = rifle.ViewModel!.GetComponentsInChildren<Thicket.Engine.Rendering.MeshRenderer>().Single(r => r.Name == "Sleeve");
+        Assert.Equal(ShopCatalog.Outfits[outfit].Main, sleeve.Color);
+        var hood = host.FindObject("Truck")!.Transform.Find("Hood")!.GameObject.GetComponent<Thicket.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(ShopCatalog.Vehicles[livery].Main, hood.Color);
+    }
 }
