@@ -91,7 +91,7 @@ public static class DesktopRuntime
         var raylibCaptures = 0;
         var screenshotFailed = false;
         GameLauncher.LoadFirstScene(host, options);
-        var bot = options.Bot ? new MissionBot() : null;
+        var bot = GameLauncher.CreateBot(options);
 
         var frames = options.Frames > 0 ? options.Frames : options.ScreenshotPath is null ? 0 : 120;
         for (var frame = 1; ; frame++)

@@ -1,6 +1,8 @@
 using Thicket.Engine;
 using Thicket.Engine.Platform;
+using Thicket.Game.Bot;
 using Thicket.Game.Content;
+using Thicket.Game.Content.Scenes;
 
 namespace Thicket.Desktop;
 
@@ -56,11 +58,29 @@ internal static class GameLauncher
         return host;
     }
 
+    /// <summary>The bot the options ask for: the hunt's with <c>--mode hunt</c>, else the mission's; null without <c>--bot</c>.</summary>
+    public static ILevelBot? CreateBot(LaunchOptions options) =>
+        !options.Bot ? null : options.Mode == LaunchOptions.HuntMode ? new HuntBot() : new MissionBot();
+
     public static void LoadFirstScene(EngineHost host, LaunchOptions options)
     {
+        var hunt = options.Mode == LaunchOptions.HuntMode;
+        if (hunt || options.Mode == LaunchOptions.MissionMode || options.Bot)
+        {
+            // The bot without a mode plays the mission, whatever mode was stored last.
+            Prefs.SetString(HuntGameplay.GameModeKey, hunt ? HuntGameplay.HuntMode : HuntGameplay.MissionMode);
+        }
+
         if (options.Level is { } level)
         {
-            Thicket.Game.Core.PrefsManager.setCurrentLevel(level);
+            if (hunt)
+            {
+                Prefs.SetInt(Thicket.Game.Core.GameConstants.SelectedLevel, level);
+            }
+            else
+            {
+                Thicket.Game.Core.PrefsManager.setCurrentLevel(level);
+            }
         }
 
         // The bot plays a mission, so it starts where the mission does.

@@ -2,7 +2,6 @@ using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Game.Bot;
 using Thicket.Game.Input;
-using Thicket.Game.Mission;
 
 namespace Thicket.Desktop;
 
@@ -20,7 +19,7 @@ internal static class HeadlessRunner
         using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
         using var host = GameLauncher.CreateHost(options, platform, sink);
         GameLauncher.LoadFirstScene(host, options);
-        var bot = options.Bot ? new MissionBot() : null;
+        var bot = GameLauncher.CreateBot(options);
         var raw = new RawInput();
         var router = new InputRouter(GameKeyMap.Default());
         var frames = options.Frames > 0 ? options.Frames : (bot is not null && options.UntilResult ? BotFrameLimit : int.MaxValue);
@@ -41,17 +40,14 @@ internal static class HeadlessRunner
     }
 
     /// <summary>A bot run that waited for the result prints it and exits 0 when the level was completed.</summary>
-    public static int Finish(MissionBot? bot, LaunchOptions options)
+    public static int Finish(ILevelBot? bot, LaunchOptions options)
     {
         if (bot is null || !options.UntilResult)
         {
             return ExitCodes.Done;
         }
 
-        if (LevelsController.instence is { } level)
-        {
-            Console.WriteLine(bot.ResultLine(level));
-        }
+        Console.WriteLine(bot.ResultLine());
 
         return bot.Outcome == "completed" ? ExitCodes.Done : ExitCodes.LevelFailed;
     }

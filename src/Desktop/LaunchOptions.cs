@@ -37,6 +37,12 @@ public sealed record LaunchOptions
     /// <summary>Level index stored as the current level before the game starts.</summary>
     public int? Level { get; init; }
 
+    public const string MissionMode = "mission";
+    public const string HuntMode = "hunt";
+
+    /// <summary>"mission" or "hunt": the mode "Gameplay" plays (and the bot with it); null keeps the stored one.</summary>
+    public string? Mode { get; init; }
+
     /// <summary>With the bot: exit when the level has a result (0 completed, 3 failed).</summary>
     public bool UntilResult { get; init; }
 

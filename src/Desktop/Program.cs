@@ -20,12 +20,14 @@ public static class Program
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent without opening a sound device." };
         var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission, in the window or with --headless." };
         var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
+        var mode = new Option<string?>("--mode") { Description = "mission or hunt: the mode the gameplay scene plays, and the bot with it." };
+        mode.AcceptOnlyFromAmong(LaunchOptions.MissionMode, LaunchOptions.HuntMode);
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
         var touchControls = new Option<bool>("--touch-controls") { Description = "Show the on-screen touch controls (hidden on the desktop until the screen is touched)." };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult, touchControls,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls,
         };
         root.SetAction(result =>
         {
@@ -58,6 +60,7 @@ public static class Program
                 NoAudio = result.GetValue(noAudio),
                 Bot = result.GetValue(bot),
                 Level = result.GetValue(level),
+                Mode = result.GetValue(mode),
                 UntilResult = result.GetValue(untilResult),
                 TouchControls = result.GetValue(touchControls),
             };

@@ -24,5 +24,8 @@ internal static class GameStatics
         LoadingGame_Manager.ResetStatics();
         SoundAndMusicController.ResetStatics();
         WeaponSelection.ResetStatics();
+        Mission.Timer.ResetStatics();
+        GameplayButtonsHandler.ResetStatics();
+        HuntController.ResetStatics();
     }
 }

@@ -1,9 +1,7 @@
 using Thicket.Engine;
-using Thicket.Engine.Input;
 using Thicket.Game.Bot;
 using Thicket.Game.Content;
 using Thicket.Game.Core;
-using Thicket.Game.Input;
 using Thicket.Game.Mission;
 
 namespace Thicket.Game.Tests;
@@ -26,21 +24,10 @@ public sealed class BotLevelTests
         using var host = new EngineHost(new HostOptions { Seed = 1 });
         GameScenes.RegisterAll(host);
 
-        // As on a desktop: the keys and the captured mouse play, the on-screen controls are hidden.
-        TouchInput.ControlsVisible = false;
         PrefsManager.setCurrentLevel(level);
         host.LoadScene(GameConstants.Gameplay);
         var bot = new MissionBot();
-        var raw = new RawInput();
-        var router = new InputRouter(GameKeyMap.Default());
-
-        var frames = 0;
-        while (bot.Drive(host, raw) && frames++ < FrameLimit)
-        {
-            router.Poll(host, raw);
-            host.Step(1f / 60f);
-            raw.EndFrame();
-        }
+        BotRun.Play(host, bot, FrameLimit);
 
         Assert.True(bot.Outcome == "completed", bot.ResultLine(LevelsController.instence!));
         Assert.Equal("Completed", PrefsManager.getLevelCompleteStatus(level));

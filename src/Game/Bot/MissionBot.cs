@@ -14,19 +14,14 @@ namespace Thicket.Game.Bot;
 /// movement stick, turns and aims with the mouse axes, fires and uses. Each call to <see cref="Drive"/> feeds one
 /// frame of input, before the host steps that frame.
 /// </summary>
-public sealed class MissionBot
+public sealed class MissionBot : ILevelBot
 {
     private const float EngageRange = 70f;
     private const float StoryEngageRange = 30f;
     private const float FireAngle = 1.2f;
     private const float UseReach = 2.3f;
-    private const float MaxTurnPerFrame = 9f;
-
     private readonly BotHands hands = new();
-    private Vector3 lastPosition;
-    private float stuckSeconds;
-    private float dodgeSeconds;
-    private int dodgeSide = 1;
+    private readonly BotSteering steering = new();
     private bool weaponChosen;
     private float reportSeconds;
 
@@ -35,6 +30,8 @@ public sealed class MissionBot
 
     /// <summary>Completed, failed, or null while the level runs.</summary>
     public string? Outcome { get; private set; }
+
+    public string ResultLine() => LevelsController.instence is { } level ? ResultLine(level) : "outcome=" + (Outcome ?? "unfinished");
 
     /// <summary>One line with the level's result, once there is one.</summary>
     public string ResultLine(LevelsController level)
@@ -251,38 +248,13 @@ public sealed class MissionBot
         }
     }
 
-    /// <summary>Turns the view toward a point; returns the remaining angle in degrees.</summary>
-    private static float Aim(BotHands input, FirstPersonPlayer player, Vector3 eye, Vector3 point)
-    {
-        var to = point - eye;
-        var flat = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
-        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(to.Y, flat) * 180f / MathF.PI;
-        var yawError = DeltaAngle(player.Yaw, yaw);
-        var pitchError = pitch - player.Pitch;
-        var sensitivity = Math.Max(0.01f, player.sensitivity);
-        input.Look(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity, -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
-        return MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
-    }
+    private static float Aim(BotHands input, FirstPersonPlayer player, Vector3 eye, Vector3 point) => BotSteering.Aim(input, player, eye, point);
 
     private void Walk(BotHands input, FirstPersonPlayer player, Vector3 eye, Vector3 point, float dt)
     {
         var error = Aim(input, player, eye, point + new Vector3(0f, 1.2f, 0f));
-        var moved = Vector3.Distance(Flat(player.Transform.Position), Flat(lastPosition));
-        lastPosition = player.Transform.Position;
-        stuckSeconds = moved < 0.02f ? stuckSeconds + dt : 0f;
-        if (stuckSeconds > 0.6f)
+        if (steering.Dodging(input, player.Transform.Position, dt))
         {
-            dodgeSeconds = 1.2f;
-            dodgeSide = -dodgeSide;
-            stuckSeconds = 0f;
-        }
-
-        if (dodgeSeconds > 0f)
-        {
-            dodgeSeconds -= dt;
-            input.Move(dodgeSide, 0.3f);
-            input.Hold("Jump");
             return;
         }
 
@@ -387,20 +359,5 @@ public sealed class MissionBot
         return best;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-    private static float DeltaAngle(float from, float to)
-    {
-        var d = (to - from) % 360f;
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        else if (d < -180f)
-        {
-            d += 360f;
-        }
-
-        return d;
-    }
+    private static Vector3 Flat(Vector3 v) => BotSteering.Flat(v);
 }

@@ -7,8 +7,9 @@ namespace Thicket.Game.Content;
 
 /// <summary>
 /// While the cutscene's camera is active it is the one the player sees (the player's own camera rests), the
-/// player gets no input, and the skip button is shown. Once it has played <see cref="SkipAfter"/> seconds, any
-/// key, click or pad button stops the cutscene's timeline, which hands the view back.
+/// player gets no input, the skip button is shown, and so is the player's figure, which a first-person view never
+/// shows. Once it has played <see cref="SkipAfter"/> seconds, any key, click or pad button stops the cutscene's
+/// timeline, which hands the view back.
 /// </summary>
 public sealed class CutsceneCamera : Component
 {
@@ -19,6 +20,7 @@ public sealed class CutsceneCamera : Component
     public GameObject? skipButton;
     public InputControl? playerInput;
     public TimelinePlayer? director;
+    public GameObject? playerFigure;
 
     private float played;
 
@@ -29,6 +31,7 @@ public sealed class CutsceneCamera : Component
     {
         played = 0f;
         skipButton?.SetActive(true);
+        playerFigure?.SetActive(true);
         if (playerCamera is not null)
         {
             playerCamera.Enabled = false;
@@ -55,6 +58,11 @@ public sealed class CutsceneCamera : Component
         if (Exists(skipButton))
         {
             skipButton!.SetActive(false);
+        }
+
+        if (Exists(playerFigure))
+        {
+            playerFigure!.SetActive(false);
         }
 
         if (Exists(playerCamera))

@@ -15,6 +15,7 @@ public static class GameScenes
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("LevelSelection", 2, LevelSelectionScene.Build);
         host.RegisterScene("Gameplay", 3, GameplayScene.Build);
+        host.RegisterScene(ItemShopScene.Name, 4, ItemShopScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(SandboxScene.Name, 7, SandboxScene.Build);
         host.RegisterScene(WorldScene.Name, 8, WorldScene.Build);

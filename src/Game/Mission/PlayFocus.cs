@@ -1,6 +1,4 @@
 using Thicket.Engine;
-using Thicket.Engine.Input;
-using Thicket.Engine.Rendering;
 
 namespace Thicket.Game.Mission;
 
@@ -8,14 +6,14 @@ namespace Thicket.Game.Mission;
 /// Desktop manners for a level: the mouse is captured only while the player is playing (no dialog open), the
 /// back key (Escape) pauses and resumes, and the game pauses when the window loses focus.
 /// </summary>
-public sealed class PlayFocus : Component
+public sealed class PlayFocus : PlayManners
 {
     public UIController? hud;
 
     /// <summary>The opening cutscene, during which nothing pauses: its keys skip it.</summary>
     public GameObject? cutscene;
 
-    private bool IsPlaying => hud is not null
+    protected override bool IsPlaying => hud is not null
         && cutscene is not { ActiveInHierarchy: true }
         && hud.levelsStartDialog is not { ActiveSelf: true }
         && hud.pauseDialog is not { ActiveSelf: true }
@@ -23,49 +21,21 @@ public sealed class PlayFocus : Component
         && hud.levelCompleteDialog is not { ActiveSelf: true }
         && hud.player is { IsAlive: true };
 
-    protected override void OnActivate() => WindowState.Current.FocusChanged += OnFocusChanged;
+    protected override bool IsPaused => hud?.pauseDialog is { ActiveSelf: true };
 
-    protected override void OnDeactivate()
-    {
-        WindowState.Current.FocusChanged -= OnFocusChanged;
-        WindowState.Current.CursorLock = false;
-    }
+    protected override void Pause() => hud?.OnCLickPause();
+
+    protected override void Resume() => hud?.OnCLickUnPause();
 
     protected override void OnFrame()
     {
-        if (hud is null)
-        {
-            return;
-        }
-
         // The valley waits while the player reads the start dialog: wolves that hunt must not kill a player
         // who has not started yet.
-        if (hud.levelsStartDialog is { ActiveSelf: true })
+        if (hud?.levelsStartDialog is { ActiveSelf: true })
         {
             Time.TimeScale = 0.0001f;
         }
 
-        if (TouchInput.GetKeyUp("Escape"))
-        {
-            if (hud.pauseDialog is { ActiveSelf: true })
-            {
-                hud.OnCLickUnPause();
-            }
-            else if (IsPlaying)
-            {
-                hud.OnCLickPause();
-            }
-        }
-
-        // With the touch controls shown the pointer is for them, so it stays free.
-        WindowState.Current.CursorLock = IsPlaying && !TouchInput.ControlsVisible;
-    }
-
-    private void OnFocusChanged(bool focused)
-    {
-        if (!focused && IsPlaying)
-        {
-            hud!.OnCLickPause();
-        }
+        base.OnFrame();
     }
 }

@@ -39,6 +39,12 @@ public static class GameplayScene
     public static void Build()
     {
         PersistentObjects.Ensure();
+        if (HuntGameplay.IsHuntMode)
+        {
+            HuntGameplay.Build();
+            return;
+        }
+
         var current = PrefsManager.getCurrentLevel();
         var planIndex = current >= 0 && current < LevelPlan.All.Length ? current : 0;
         var world = IslandWorld.Build(new WorldOptions { Dusk = LevelPlan.All[planIndex].Dusk });
@@ -48,15 +54,12 @@ public static class GameplayScene
         player.GameObject.AddComponent<InputControl>();
         player.Rules = MissionPlayerRules.Instance;
         GunLoadout.Apply(player.WeaponRack);
-        foreach (var weapon in player.WeaponRack?.Weapons ?? [])
-        {
-            // A mission is long: every gun starts with a full reserve.
-            if (weapon is not null)
-            {
-                weapon.ammo = weapon.maximumAmmo;
-            }
-        }
 
+        // A mission is long: every gun starts with a full reserve.
+        FillReserves(player);
+
+        PlayerLooks.DressArms(player.WeaponRack);
+        PlayerLooks.PaintVehicles(world);
         NpcRegistry.Current.Listen(player);
 
         var hud = MissionHud.Build(player, player.WeaponRack, planIndex, HealthBars);
@@ -99,6 +102,18 @@ public static class GameplayScene
         });
         hud.Ui._levelController = controller;
         hud.Ui.GameObject.AddComponent(new PlayFocus { hud = hud.Ui, cutscene = timeline });
+    }
+
+    /// <summary>A level is long: every gun starts with a full reserve.</summary>
+    internal static void FillReserves(FirstPersonPlayer player)
+    {
+        foreach (var weapon in player.WeaponRack?.Weapons ?? [])
+        {
+            if (weapon is not null)
+            {
+                weapon.ammo = weapon.maximumAmmo;
+            }
+        }
     }
 
     private static GameObject BuildLevel(int index, LevelPlan plan, WorldLayout world, FirstPersonPlayer player, Transform parent)
@@ -399,12 +414,15 @@ public static class GameplayScene
         var director = timeline.AddComponent(new TimelinePlayer { PlayOnActivate = true });
         var cameraObject = new GameObject("CutsceneCamera", timeline.Transform) { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent(new Camera { FieldOfView = 55f });
+        var figure = PlayerLooks.Figure(player.Transform.Position, player.Transform.EulerAngles.Y);
+        figure.SetActive(false);
         cameraObject.AddComponent(new CutsceneCamera
         {
             playerCamera = player.CameraRig?.GetComponent<Camera>(),
             skipButton = hud.SkipCutscene.GameObject,
             playerInput = player.GetComponent<InputControl>(),
             director = director,
+            playerFigure = figure,
         });
         var eye = player.Transform.Position + new Vector3(0f, 1.6f, 0f);
         var track = new TransformTrack(cameraObject.Transform);

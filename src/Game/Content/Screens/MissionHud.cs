@@ -246,7 +246,7 @@ public static class MissionHud
         Backing(bar, "Divider", Anchor.TopLeft, new Vector2(x, 12f), new Vector2(2f, 42f), HudStyle.KhakiDim);
 
     /// <summary>A coloured panel that lets the pointer through to the world (HUD dressing must never swallow a click).</summary>
-    private static GameObject Backing(GameObject parent, string name, Anchor anchor, Vector2 at, Vector2 size, Color color)
+    internal static GameObject Backing(GameObject parent, string name, Anchor anchor, Vector2 at, Vector2 size, Color color)
     {
         var panel = Ui.Panel(parent, name, anchor, at, size, color);
         panel.GetComponent<Image>()!.RaycastTarget = false;
@@ -283,7 +283,7 @@ public static class MissionHud
         return (panel, text);
     }
 
-    private static Image PlayerHealth(GameObject hud)
+    internal static Image PlayerHealth(GameObject hud)
     {
         var group = Ui.Panel(hud, "PlayerHealth", Anchor.BottomLeft, new Vector2(20f, -14f), new Vector2(330f, 40f));
         IconAt(group, "Heart", HudSprites.Heart, new Vector2(0f, 0f), 40f);
@@ -291,7 +291,7 @@ public static class MissionHud
         return Ui.Bar(back, "HealthFill", Anchor.Stretch, Vector2.Zero, new Vector2(-6f, -6f), HudStyle.Health);
     }
 
-    private static Text Ammo(GameObject hud)
+    internal static Text Ammo(GameObject hud)
     {
         var group = Ui.Panel(hud, "Ammo", Anchor.BottomRight, new Vector2(-20f, -10f), new Vector2(260f, 46f));
         Ui.Image(group, "Bullets", Anchor.TopRight, Vector2.Zero, new Vector2(44f, 44f), HudSprites.Bullets).RaycastTarget = false;
@@ -320,7 +320,7 @@ public static class MissionHud
         });
     }
 
-    private static GameObject MoveControls(GameObject hud)
+    internal static GameObject MoveControls(GameObject hud)
     {
         var group = Ui.Fill(hud, "PlayerControls");
         group.AddComponent<TouchOnly>();
@@ -330,7 +330,7 @@ public static class MissionHud
         return group;
     }
 
-    private static (GameObject Group, GameObject Fire, GameObject Fire2, GameObject Zoom, GameObject Reload, GameObject Switch) ShootControls(GameObject hud, FirstPersonPlayer player)
+    internal static (GameObject Group, GameObject Fire, GameObject Fire2, GameObject Zoom, GameObject Reload, GameObject Switch) ShootControls(GameObject hud, FirstPersonPlayer player)
     {
         var group = Ui.Fill(hud, "PlayerControls2");
         group.AddComponent<TouchOnly>();
@@ -429,7 +429,7 @@ public static class MissionHud
         return go;
     }
 
-    private static Image Icon(GameObject parent, Sprite sprite, float size)
+    internal static Image Icon(GameObject parent, Sprite sprite, float size)
     {
         var image = Ui.Image(parent, "Icon", Anchor.Center, Vector2.Zero, new Vector2(size, size), sprite);
         image.RaycastTarget = false;
@@ -437,7 +437,7 @@ public static class MissionHud
         return image;
     }
 
-    private static Image IconAt(GameObject parent, string name, Sprite sprite, Vector2 at, float size)
+    internal static Image IconAt(GameObject parent, string name, Sprite sprite, Vector2 at, float size)
     {
         var image = Ui.Image(parent, name, Anchor.TopLeft, at, new Vector2(size, size), sprite);
         image.RaycastTarget = false;
