@@ -22,5 +22,7 @@ internal static class GameStatics
         AdsHandler.ResetStatics();
         LoadingManager.ResetStatics();
         LoadingGame_Manager.ResetStatics();
+        MoreGame.ResetStatics();
+        RateUS_Popup.ResetStatics();
     }
 }

@@ -7,8 +7,9 @@ using Thicket.Game.Frontend;
 namespace Thicket.Game.Content;
 
 /// <summary>
-/// The objects that live for the whole run: the loader with its loading screen and the ad mediation. The splash
-/// scene makes them; a game started straight in another scene makes them first, so nothing finds them missing.
+/// The objects that live for the whole run: the loader with its loading screen, the ad mediation and the
+/// <see cref="CloudObjects"/>. The splash scene makes them; a game started straight in another scene makes them
+/// first, so nothing finds them missing.
 /// </summary>
 public static class PersistentObjects
 {
@@ -25,6 +26,7 @@ public static class PersistentObjects
         BuildLoader();
         var ads = new GameObject("AdsHandler");
         ads.AddComponent<AdsHandler>();
+        CloudObjects.Build();
     }
 
     private static void BuildLoader()
