@@ -38,7 +38,7 @@ internal static class CloudReply
             using var json = JsonDocument.Parse(text, Strict);
             if (json.RootElement.ValueKind != JsonValueKind.Array)
             {
-                problem = $"the reply is a JSON {Kind(json.RootElement)}, not an array of records";
+                problem = $"the reply is {Kind(json.RootElement)}, not an array of records";
                 return null;
             }
 
@@ -48,7 +48,7 @@ internal static class CloudReply
                 var number = records.Count + 1;
                 if (element.ValueKind != JsonValueKind.Object)
                 {
-                    problem = $"record {number} is a JSON {Kind(element)}, not an object";
+                    problem = $"record {number} is {Kind(element)}, not an object";
                     return null;
                 }
 
@@ -62,7 +62,7 @@ internal static class CloudReply
 
                     if (value.ValueKind != JsonValueKind.String)
                     {
-                        problem = $"record {number} has a {Kind(value)} for \"{Fields[i]}\", not a string";
+                        problem = $"record {number} has {Kind(value)} for \"{Fields[i]}\", not a string";
                         return null;
                     }
 
@@ -81,5 +81,13 @@ internal static class CloudReply
         }
     }
 
-    private static string Kind(JsonElement element) => element.ValueKind.ToString().ToLowerInvariant();
+    private static string Kind(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
 }
