@@ -1,0 +1,211 @@
+using Thicket.Engine;
+using Thicket.Engine.Platform;
+using Thicket.Engine.UI;
+using Thicket.Game.Content.Screens;
+using Thicket.Game.Core;
+using Thicket.Game.Frontend;
+
+namespace Thicket.Game.Tests;
+
+/// <summary>The update check, the rate-us reminder, the social page and the free-cash pop-up, each built alone.</summary>
+[Collection("Host")]
+public sealed class MenuPopupTests
+{
+    private static string StorePage => StoreLinks.StorePage(AssemblyAppInfo.DefaultIdentifier);
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("1.0", false)]
+    [InlineData("1.0.0", false)]
+    [InlineData("0.9", false)]
+    [InlineData("1.1", true)]
+    [InlineData("1.0.1", true)]
+    [InlineData("2", true)]
+    [InlineData("1.10", true)]
+    [InlineData("1.1-beta", false)]
+    [InlineData("newest", false)]
+    public void TheUpdatePopUpShowsOnStartOnlyForANewerPublishedVersion(string? published, bool shown)
+    {
+        using var host = new EngineHost();
+        if (published is not null)
+        {
+            Prefs.SetString(MoreGame.Version, published);
+        }
+
+        var check = UpdatePopup.Build(Ui.Canvas("Popups").GameObject, restrictUpdate: false);
+        host.StepFrames(1);
+
+        Assert.Equal(shown, check.isUpdateRequire);
+        Assert.Equal(shown, check.upgradePopUp!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AForcedUpdateCannotBeDismissedAndUpdateOpensTheStorePageWithThePopUpLeftUp(bool restrict)
+    {
+        using var host = new EngineHost();
+        var opener = (FakeUrlOpener)host.Platform.Urls;
+        Prefs.SetString(MoreGame.Version, "1.1");
+        var check = UpdatePopup.Build(Ui.Canvas("Popups").GameObject, restrict);
+        host.StepFrames(1);
+
+        Assert.True(host.PressButton("UpdateNow"));
+        Assert.Equal([StorePage], opener.Opened);
+        Assert.True(check.upgradePopUp!.ActiveSelf);
+
+        // A forced update shows no Later button; its cancel does nothing either way.
+        Assert.Equal(!restrict, host.FindObject("UpdateLater") is not null);
+        check.btnCancel();
+        host.StepFrames(1);
+        Assert.Equal(restrict, Component.Exists(check));
+        Assert.Equal(restrict, check.upgradePopUp.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void RateUsShowsAtEveryFourthCheckUntilRatedAndNeverAgainOnceRatedAlsoInALaterRun()
+    {
+        var folder = Directory.CreateTempSubdirectory("thicket-rate-").FullName;
+        try
+        {
+            using (var host = new EngineHost(new HostOptions { DataDirectory = folder }))
+            {
+                var opener = (FakeUrlOpener)host.Platform.Urls;
+                var rate = RateUsPopup.Build(Ui.Canvas("Popups").GameObject);
+                host.StepFrames(1);
+                var shownAt = new List<int>();
+                for (var check = 1; check <= 8; check++)
+                {
+                    rate.CheckRateUS();
+                    if (rate.popUp!.ActiveSelf)
+                    {
+                        shownAt.Add(check);
+                        Assert.True(host.PressButton("RateUsLater"));
+                    }
+                }
+
+                Assert.Equal([4, 8], shownAt);
+
+                for (var check = 0; check < 4; check++)
+                {
+                    rate.CheckRateUS();
+                }
+
+                Assert.True(host.PressButton("RateUsNow"));
+                Assert.Equal([StorePage], opener.Opened);
+                Assert.False(rate.popUp!.ActiveSelf);
+                Assert.Equal(1, Prefs.GetInt(RateUS_Popup.isRated));
+            }
+
+            using (var later = new EngineHost(new HostOptions { DataDirectory = folder }))
+            {
+                var rate = RateUsPopup.Build(Ui.Canvas("Popups").GameObject);
+                later.StepFrames(1);
+                for (var check = 0; check < 12; check++)
+                {
+                    rate.CheckRateUS();
+                }
+
+                Assert.False(rate.popUp!.ActiveSelf);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASecondRateUsReminderRemovesItselfAndTheFirstStaysRegistered()
+    {
+        using var host = new EngineHost();
+        var first = RateUsPopup.Build(Ui.Canvas("Popups").GameObject);
+        var second = RateUsPopup.Build(Ui.Canvas("More").GameObject);
+        host.StepFrames(1);
+
+        Assert.Same(first, RateUS_Popup.instance);
+        Assert.False(Component.Exists(second));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSocialPageOpensInTheAppWhenItIsInstalledElseOnTheWeb(bool installed)
+    {
+        using var host = new EngineHost();
+        var opener = (FakeUrlOpener)host.Platform.Urls;
+        if (installed)
+        {
+            ((FakeInstalledApps)host.Platform.InstalledApps).Packages.Add("com.facebook.katana");
+        }
+
+        new GameObject("SocialButton").AddComponent<FacebookPage>().ButtonClick();
+
+        Assert.Equal([installed ? StoreLinks.SocialAppPage : StoreLinks.SocialPage], opener.Opened);
+    }
+
+    [Fact]
+    public void TheSocialPopUpPicksADescriptionEachOpeningOrKeepsItsOwnAndNoClosesIt()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 7 });
+        var popup = SocialPagePopup.Build(Ui.Canvas("Menu").GameObject);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            popup.GameObject.SetActive(true);
+            seen.Add(popup.descriptionText!.Value);
+            Assert.True(host.PressButton("SocialPageNo"));
+            Assert.False(popup.GameObject.ActiveSelf);
+        }
+
+        Assert.Equal(SocialPagePopup.Descriptions.Order(), seen.Order());
+
+        popup.showRandomDescriptions = false;
+        popup.descriptionText!.Value = "Set on the scene";
+        popup.GameObject.SetActive(true);
+        Assert.Equal("Set on the scene", popup.descriptionText.Value);
+    }
+
+    public static TheoryData<string, string, int> VideoOutcomes => new()
+    {
+        { "no ads", "NoVideo", 1000 },
+        { "no video ready", "NoVideo", 1000 },
+        { "video watched", "Reward", 1250 },
+    };
+
+    [Theory]
+    [MemberData(nameof(VideoOutcomes))]
+    public void FreeCashOffersAVideoAndPaysOnlyWhenOneWasWatched(string ads, string panel, int cash)
+    {
+        using var host = new EngineHost();
+        PrefsManager.setTotalCash(1000);
+        var popup = FreeCashPopup.Build(Ui.Canvas("Menu").GameObject, reward: 250);
+        popup.rewardedVideo = ads switch
+        {
+            "no video ready" => _ => false,
+            "video watched" => pay =>
+            {
+                pay();
+                return true;
+            },
+            _ => null,
+        };
+
+        popup.GameObject.SetActive(true);
+        Assert.True(popup.popupViewAddsConfirmation!.ActiveSelf);
+        Assert.False(popup.popupRewardNotAvailble!.ActiveSelf);
+        Assert.Equal("1000", popup.cash!.Value);
+
+        Assert.True(host.PressButton("FreeCashWatch"));
+
+        Assert.Equal(cash, PrefsManager.getTotalCash());
+        Assert.Equal(panel, new[] { popup.popupViewAddsConfirmation, popup.popupRewardNotAvailble, popup.popupGetReward! }.Single(p => p.ActiveSelf).Name);
+        Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.cash.Value);
+
+        popup.GameObject.SetActive(false);
+        popup.GameObject.SetActive(true);
+        Assert.True(popup.popupViewAddsConfirmation.ActiveSelf);
+        Assert.False(popup.popupGetReward!.ActiveSelf);
+    }
+}
