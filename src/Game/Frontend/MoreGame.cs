@@ -100,6 +100,7 @@ public sealed class MoreGame : Component
         pictures[index] = header.IsPng
             ? Sprite.FromPng(name, request.bytes)
             : Sprite.FromJpeg(name, request.bytes, header.Width, header.Height);
+        Log.Info($"More games picture {index + 1} loaded ({header.Width} x {header.Height}).");
     }
 }
 #pragma warning restore IDE1006, SA1401, CA1051, CA2211

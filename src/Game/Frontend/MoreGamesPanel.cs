@@ -22,7 +22,11 @@ public sealed class MoreGamesPanel : Component
     /// <summary>Number of games shown.</summary>
     public int Shown { get; private set; }
 
-    protected override void OnActivate() => Refresh();
+    protected override void OnActivate()
+    {
+        Refresh();
+        Log.Info($"More games dialog: {Shown} games");
+    }
 
     protected override void OnFrame() => Refresh();
 

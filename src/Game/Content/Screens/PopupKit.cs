@@ -9,11 +9,14 @@ internal static class PopupKit
 {
     public static readonly Vector2 ActionSize = new(260f, 64f);
 
+    // Opaque, so the menu under a pop-up does not show through its text.
+    private static readonly Color Opaque = new(0.11f, 0.17f, 0.1f, 1f);
+
     /// <summary>A full-screen pop-up under <paramref name="parent"/>; returns its root and its panel.</summary>
     public static (GameObject Root, GameObject Panel) Modal(GameObject parent, string name, string title, Vector2 size)
     {
         var root = Ui.Fill(parent, name, HudStyle.Dim);
-        var panel = Ui.Panel(root, "Panel", Anchor.Center, Vector2.Zero, size, HudStyle.Panel);
+        var panel = Ui.Panel(root, "Panel", Anchor.Center, Vector2.Zero, size, Opaque);
         Ui.Panel(panel, "Header", Anchor.Top, Vector2.Zero, new Vector2(size.X, 80f), HudStyle.Header);
         Ui.Text(panel, "Title", title, Anchor.Top, new Vector2(0f, 5f), new Vector2(size.X - 40f, 70f), HudStyle.Title, HudStyle.Khaki, bold: true);
         return (root, panel);
