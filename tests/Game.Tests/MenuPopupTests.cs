@@ -208,4 +208,43 @@ public sealed class MenuPopupTests
         Assert.True(popup.popupViewAddsConfirmation.ActiveSelf);
         Assert.False(popup.popupGetReward!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheGameAsksTheCatalogueOnLoopbackOnceAndWithoutItLogsOneErrorAndCountsMenuReturnsForRateUs()
+    {
+        using var host = new EngineHost();
+        var web = (FakeWebClient)host.Platform.Web;
+        host.RegisterScene("MainMenu", 1, () => Thicket.Game.Content.PersistentObjects.Ensure());
+        host.RegisterScene("LevelSelection", 2, () => new GameObject("Selection"));
+        host.RegisterScene("Gameplay", 3, () => Thicket.Game.Content.PersistentObjects.Ensure());
+        host.LoadScene("MainMenu");
+        host.StepSeconds(10f);
+
+        var ask = Assert.Single(web.Requested);
+        Assert.Equal(CloudSettings.WebServiceUrl + "?ssid=thicket&sheet=Apps&pass=" + Uri.EscapeDataString(CloudSettings.Password) + "&action=GetData", ask);
+        Assert.StartsWith("http://127.0.0.1:", CloudSettings.DefaultAddress);
+        Assert.StartsWith("Connection error after", host.Log.Lines.Single(l => l.Level == LogLevel.Error).Text);
+
+        var popUp = RateUS_Popup.instance!.popUp!;
+        var shownAfter = new List<int>();
+        for (var round = 1; round <= 4; round++)
+        {
+            foreach (var scene in new[] { "Gameplay", "MainMenu", "LevelSelection", "MainMenu" })
+            {
+                host.LoadScene(scene);
+                host.StepFrames(2);
+            }
+
+            if (popUp.ActiveSelf)
+            {
+                shownAfter.Add(round);
+                popUp.SetActive(false);
+            }
+        }
+
+        // Only the returns from play count, and the fourth shows the reminder; the connector asked only once.
+        Assert.Equal([4], shownAfter);
+        Assert.Single(web.Requested, u => u.Contains("action=GetData", StringComparison.Ordinal));
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
 }

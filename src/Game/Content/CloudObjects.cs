@@ -1,13 +1,15 @@
 using Thicket.Engine;
 using Thicket.Engine.UI;
 using Thicket.Game.Content.Screens;
+using Thicket.Game.Core;
 using Thicket.Game.Frontend;
 
 namespace Thicket.Game.Content;
 
 /// <summary>
 /// The persistent objects that talk to the catalogue: the more-games downloader with its cloud-data connector,
-/// and, on a canvas above the menus, the update check and the rate-us reminder with their pop-ups.
+/// and, on a canvas above the menus, the update check and the rate-us reminder with their pop-ups. Each return
+/// from play to the main menu counts as one rate-us check.
 /// </summary>
 public static class CloudObjects
 {
@@ -31,6 +33,29 @@ public static class CloudObjects
         var canvas = Ui.Canvas(CanvasName, sortOrder: 90);
         Component.DontDestroyOnLoad(canvas.GameObject);
         UpdatePopup.Build(canvas.GameObject, CloudSettings.RestrictUpdate);
-        RateUsPopup.Build(canvas.GameObject);
+        var rate = RateUsPopup.Build(canvas.GameObject);
+        rate.GameObject.AddComponent<MenuReturnCheck>();
+    }
+
+    /// <summary>Counts a rate-us check whenever the main menu follows the gameplay scene.</summary>
+    internal sealed class MenuReturnCheck : Component
+    {
+        private string lastScene = "";
+
+        protected override void OnFrame()
+        {
+            var scene = Thicket.Engine.Scenes.ActiveSceneName;
+            if (scene == lastScene)
+            {
+                return;
+            }
+
+            if (scene == GameConstants.MainMenu && lastScene == GameConstants.Gameplay)
+            {
+                GetComponent<RateUS_Popup>()?.CheckRateUS();
+            }
+
+            lastScene = scene;
+        }
     }
 }
