@@ -22,7 +22,7 @@ public static class FreeCashPopup
 
         var offer = Ui.Fill(panel, "Offer");
         PopupKit.Message(offer, "OfferText", $"Watch a short video and get {reward} cash.", -10f);
-        PopupKit.Action(offer, "FreeCashWatch", "Watch video", popup.btnViewAdd, -150f, primary: true);
+        PopupKit.Focus(PopupKit.Action(offer, "FreeCashWatch", "Watch video", popup.btnViewAdd, -150f, primary: true));
         PopupKit.Action(offer, "FreeCashClose", "Close", popup.btnClosePopup, 150f);
 
         var noVideo = Ui.Fill(panel, "NoVideo");

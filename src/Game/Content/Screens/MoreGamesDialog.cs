@@ -34,7 +34,7 @@ public static class MoreGamesDialog
 
         var empty = PopupKit.Message(panel, "NoGames", "No other games to show yet.", -30f);
         PopupKit.Action(panel, "MoreGamesAll", "All our games", view.OnMoreGames, -150f);
-        PopupKit.Action(panel, "MoreGamesClose", "Close", view.btnClose, 150f, primary: true);
+        PopupKit.Focus(PopupKit.Action(panel, "MoreGamesClose", "Close", view.btnClose, 150f, primary: true));
 
         view.tiles = tiles;
         view.pictures = pictures;

@@ -17,7 +17,7 @@ public static class RateUsPopup
         rate.displayPopupAfter = displayPopupAfter;
         var (popup, panel) = PopupKit.Modal(holder, "RateUsPopUp", "Enjoying Thicket?", new Vector2(860f, 420f));
         PopupKit.Message(panel, "RateUsText", "A rating in the store helps us build more of the valley.", -10f);
-        PopupKit.Action(panel, "RateUsNow", "Rate now", rate.btnRateClick, -150f, primary: true);
+        PopupKit.Focus(PopupKit.Action(panel, "RateUsNow", "Rate now", rate.btnRateClick, -150f, primary: true));
         PopupKit.Action(panel, "RateUsLater", "Not now", rate.btnNoClick, 150f);
         popup.SetActive(false);
         rate.popUp = popup;

@@ -24,7 +24,7 @@ public static class SocialPagePopup
         popup.descriptionText = PopupKit.Message(panel, "Description", Descriptions[0], -10f);
         popup.descritions = Descriptions;
         popup.showRandomDescriptions = true;
-        PopupKit.Action(panel, "SocialPageYes", "Visit page", popup.btnYes, -150f, primary: true);
+        PopupKit.Focus(PopupKit.Action(panel, "SocialPageYes", "Visit page", popup.btnYes, -150f, primary: true));
         PopupKit.Action(panel, "SocialPageNo", "Not now", popup.btnNo, 150f);
         root.SetActive(false);
         return popup;

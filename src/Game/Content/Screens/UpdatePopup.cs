@@ -22,7 +22,7 @@ public static class UpdatePopup
         PopupKit.Message(panel, "UpdateText", restrictUpdate
             ? "A new version of Thicket is out. Please update to keep playing."
             : "A new version of Thicket is out, with fixes and new hunts.", -10f);
-        PopupKit.Action(panel, "UpdateNow", "Update", updater.btnUpdate, restrictUpdate ? 0f : -150f, primary: true);
+        PopupKit.Focus(PopupKit.Action(panel, "UpdateNow", "Update", updater.btnUpdate, restrictUpdate ? 0f : -150f, primary: true));
         if (!restrictUpdate)
         {
             PopupKit.Action(panel, "UpdateLater", "Later", updater.btnCancel, 150f);
