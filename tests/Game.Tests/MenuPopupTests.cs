@@ -1,4 +1,5 @@
 using Thicket.Engine;
+using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Engine.UI;
 using Thicket.Game.Content.Screens;
@@ -246,5 +247,48 @@ public sealed class MenuPopupTests
         Assert.Equal([4], shownAfter);
         Assert.Single(web.Requested, u => u.Contains("action=GetData", StringComparison.Ordinal));
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheUpdatePopUpIsWorkedByTheKeyboardAndKeepsItFromTheMenuBelow()
+    {
+        using var host = new EngineHost();
+        var raw = new RawInput();
+        var router = new InputRouter(new KeyMap([]));
+        var opener = (FakeUrlOpener)host.Platform.Urls;
+        var menuClicks = 0;
+        Ui.Button(Ui.Canvas("Menu").GameObject, "MenuPlay", "Play", () => menuClicks++);
+        Prefs.SetString(MoreGame.Version, "1.1");
+        var check = UpdatePopup.Build(Ui.Canvas("Popups", sortOrder: 90).GameObject, restrictUpdate: false);
+
+        void Press(KeyName key)
+        {
+            raw.SetKey(key, true);
+            for (var frame = 0; frame < 4; frame++)
+            {
+                if (frame == 3)
+                {
+                    raw.SetKey(key, false);
+                }
+
+                router.Poll(host, raw);
+                host.Step(1f / 60f);
+                raw.EndFrame();
+            }
+        }
+
+        host.StepFrames(2);
+        Assert.True(check.upgradePopUp!.ActiveSelf);
+        Assert.False(host.PressButton("MenuPlay"));
+
+        Press(KeyName.Enter);
+        Assert.Equal([StorePage], opener.Opened);
+        Press(KeyName.Tab);
+        Press(KeyName.Enter);
+        host.StepFrames(1);
+
+        Assert.False(Component.Exists(check));
+        Assert.Equal(0, menuClicks);
+        Assert.True(host.PressButton("MenuPlay"));
     }
 }
