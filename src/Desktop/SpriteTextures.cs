@@ -61,9 +61,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
-        else if (sprite.Png is { } png)
+        else if ((sprite.Png ?? sprite.Jpeg) is { } encoded)
         {
-            var image = Raylib.LoadImageFromMemory(".png", png);
+            var image = Raylib.LoadImageFromMemory(sprite.Png is null ? ".jpg" : ".png", encoded);
             if (image.Data == null)
             {
                 return default;

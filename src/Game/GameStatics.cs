@@ -27,5 +27,7 @@ internal static class GameStatics
         Mission.Timer.ResetStatics();
         GameplayButtonsHandler.ResetStatics();
         HuntController.ResetStatics();
+        MoreGame.ResetStatics();
+        RateUS_Popup.ResetStatics();
     }
 }

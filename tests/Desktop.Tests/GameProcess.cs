@@ -23,10 +23,21 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Starts the program with these arguments on the display.</summary>
     public static GameProcess Start(string display, params string[] args) =>
-        Start(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+        Run(ProgramPath(), [new("DISPLAY", display)], args);
 
     /// <summary>Starts the program with these changes to its environment (a null value removes the variable).</summary>
-    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(ProgramPath(), environment, args);
+
+    /// <summary>Starts the program on the display with extra environment variables.</summary>
+    public static GameProcess Start(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(ProgramPath(), environment.Select(e => new KeyValuePair<string, string?>(e.Key, e.Value)).Append(new("DISPLAY", display)), args);
+
+    /// <summary>Starts another built program of the solution (a dll run with dotnet), its output collected the same way.</summary>
+    public static GameProcess Launch(string dll, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(dll, environment.Select(e => new KeyValuePair<string, string?>(e.Key, e.Value)), args);
+
+    private static GameProcess Run(string dll, IEnumerable<KeyValuePair<string, string?>> environment, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -34,7 +45,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -57,9 +68,12 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Thicket.Desktop.dll: copied next to the tests by the project reference, else the desktop project's own build.</summary>
-    public static string ProgramPath()
+    public static string ProgramPath() => BuiltProgram("Desktop");
+
+    /// <summary>The dll of the solution's project <paramref name="project"/> under src/, next to the tests or in its own build.</summary>
+    public static string BuiltProgram(string project)
     {
-        var here = Path.Combine(AppContext.BaseDirectory, "Thicket.Desktop.dll");
+        var here = Path.Combine(AppContext.BaseDirectory, $"Thicket.{project}.dll");
         if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json")))
         {
             return here;
@@ -69,7 +83,7 @@ internal sealed class GameProcess : IDisposable
         {
             foreach (var config in new[] { "Debug", "Release" })
             {
-                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Thicket.Desktop.dll");
+                var candidate = Path.Combine(dir.FullName, "src", project, "bin", config, "net10.0", $"Thicket.{project}.dll");
                 if (File.Exists(candidate))
                 {
                     return candidate;
@@ -77,7 +91,7 @@ internal sealed class GameProcess : IDisposable
             }
         }
 
-        throw new FileNotFoundException("Thicket.Desktop.dll was not found next to the tests or in src/Desktop/bin; build src/Desktop first.");
+        throw new FileNotFoundException($"Thicket.{project}.dll was not found next to the tests or in src/{project}/bin; build src/{project} first.");
     }
 
     public string Output

@@ -4,18 +4,20 @@ namespace Thicket.Engine.UI;
 
 /// <summary>
 /// A named picture for UI images: either RGBA pixels painted in code (<see cref="Pixels"/>, 4 bytes per pixel,
-/// rows from the top, straight alpha) or encoded PNG bytes (<see cref="Png"/>) that the renderer decodes.
+/// rows from the top, straight alpha) or encoded PNG or JPEG bytes (<see cref="Png"/>, <see cref="Jpeg"/>) that
+/// the renderer decodes.
 /// <see cref="Version"/> moves on whenever the pixels are replaced, so a renderer can re-upload its texture.
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, byte[]? pixels, byte[]? png)
+    private Sprite(string name, int width, int height, byte[]? pixels, byte[]? png, byte[]? jpeg = null)
     {
         Name = name;
         Width = width;
         Height = height;
         Pixels = pixels;
         Png = png;
+        Jpeg = jpeg;
     }
 
     /// <summary>The name content code and scenes compare (for example "PickUpHand").</summary>
@@ -30,8 +32,11 @@ public sealed class Sprite
     /// <summary>RGBA pixels, or null for a PNG sprite.</summary>
     public byte[]? Pixels { get; private set; }
 
-    /// <summary>PNG file bytes, or null for a painted sprite.</summary>
+    /// <summary>PNG file bytes, or null.</summary>
     public byte[]? Png { get; private set; }
+
+    /// <summary>JPEG file bytes, or null.</summary>
+    public byte[]? Jpeg { get; private set; }
 
     /// <summary>Bumped each time the picture is replaced.</summary>
     public int Version { get; private set; }
@@ -52,6 +57,22 @@ public sealed class Sprite
         return new Sprite(name, w, h, null, png);
     }
 
+    /// <summary>
+    /// A sprite over JPEG bytes whose size the caller has read from the file (the renderer decodes it); the
+    /// bytes must start with the JPEG marker.
+    /// </summary>
+    /// <exception cref="ArgumentException">The bytes are not a JPEG or the size is not positive.</exception>
+    public static Sprite FromJpeg(string name, byte[] jpeg, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(jpeg);
+        if (jpeg.Length < 3 || jpeg[0] != 0xFF || jpeg[1] != 0xD8 || jpeg[2] != 0xFF || width <= 0 || height <= 0)
+        {
+            throw new ArgumentException("Not a JPEG file of a known size.", nameof(jpeg));
+        }
+
+        return new Sprite(name, width, height, null, null, jpeg);
+    }
+
     /// <summary>Replaces the painted pixels (for pictures that change, such as a downloaded one).</summary>
     public void SetPixels(int width, int height, byte[] rgba)
     {
@@ -60,6 +81,7 @@ public sealed class Sprite
         Height = height;
         Pixels = rgba;
         Png = null;
+        Jpeg = null;
         Version++;
     }
 
@@ -69,6 +91,7 @@ public sealed class Sprite
         (Width, Height) = PngSize(png);
         Png = png;
         Pixels = null;
+        Jpeg = null;
         Version++;
     }
 

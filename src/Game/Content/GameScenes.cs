@@ -23,5 +23,6 @@ public static class GameScenes
         host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
         host.RegisterScene(FeedbackPreviewScene.Name, 12, FeedbackPreviewScene.Build);
+        host.RegisterScene(CloudPreviewScene.Name, 13, CloudPreviewScene.Build);
     }
 }

@@ -8,8 +8,9 @@ using Thicket.Game.Frontend;
 namespace Thicket.Game.Content;
 
 /// <summary>
-/// The objects that live for the whole run: the loader with its loading screen, the ad mediation and the menus' sound controller. The splash
-/// scene makes them; a game started straight in another scene makes them first, so nothing finds them missing.
+/// The objects that live for the whole run: the loader with its loading screen, the ad mediation, the menus' sound
+/// controller and the <see cref="CloudObjects"/>. The splash scene makes them; a game started straight in another
+/// scene makes them first, so nothing finds them missing.
 /// </summary>
 public static class PersistentObjects
 {
@@ -27,6 +28,7 @@ public static class PersistentObjects
         var ads = new GameObject("AdsHandler");
         ads.AddComponent<AdsHandler>();
         BuildSound();
+        CloudObjects.Build();
     }
 
     /// <summary>The menus' sound controller: the music on a looping source, each short sound on its own.</summary>

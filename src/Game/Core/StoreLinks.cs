@@ -14,6 +14,12 @@ public static class StoreLinks
 
     public static string SocialPage { get; set; } = "https://www.facebook.com/thicketgames";
 
+    /// <summary>The social network's app, which opens <see cref="SocialAppPage"/> when it is installed.</summary>
+    public static string SocialAppPackage { get; set; } = "com.facebook.katana";
+
+    /// <summary>The social page as the social network's app opens it.</summary>
+    public static string SocialAppPage { get; set; } = "https://m.facebook.com/thicketgames";
+
     /// <summary>The store page of an app; the identifier is escaped so it cannot change the address.</summary>
     public static string StorePage(string appIdentifier) => StorePrefix + Uri.EscapeDataString(appIdentifier);
 }

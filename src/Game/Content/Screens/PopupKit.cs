@@ -1,0 +1,44 @@
+using System.Numerics;
+using Thicket.Engine;
+using Thicket.Engine.UI;
+
+namespace Thicket.Game.Content.Screens;
+
+/// <summary>
+/// The common frame of the menu pop-ups: a dimmed backdrop that takes the clicks, a panel, a title, and a focus
+/// scope so the keyboard and pad work its buttons (<see cref="Focus"/> names the one focused first).
+/// </summary>
+internal static class PopupKit
+{
+    public static readonly Vector2 ActionSize = new(260f, 64f);
+
+    // Opaque, so the menu under a pop-up does not show through its text.
+    private static readonly Color Opaque = new(0.11f, 0.17f, 0.1f, 1f);
+
+    /// <summary>A full-screen pop-up under <paramref name="parent"/>; returns its root and its panel.</summary>
+    public static (GameObject Root, GameObject Panel) Modal(GameObject parent, string name, string title, Vector2 size)
+    {
+        var root = Ui.Fill(parent, name, HudStyle.Dim);
+        root.AddComponent<FocusScope>();
+        var panel = Ui.Panel(root, "Panel", Anchor.Center, Vector2.Zero, size, Opaque);
+        Ui.Panel(panel, "Header", Anchor.Top, Vector2.Zero, new Vector2(size.X, 80f), HudStyle.Header);
+        Ui.Text(panel, "Title", title, Anchor.Top, new Vector2(0f, 5f), new Vector2(size.X - 40f, 70f), HudStyle.Title, HudStyle.Khaki, bold: true);
+        return (root, panel);
+    }
+
+    /// <summary>Makes <paramref name="button"/> the one the keyboard focus starts on in its pop-up.</summary>
+    public static Button Focus(Button button)
+    {
+        button.GetComponentInParent<FocusScope>()!.DefaultButton = button;
+        return button;
+    }
+
+    /// <summary>A wrapped message across the panel at <paramref name="y"/> from its centre.</summary>
+    public static Text Message(GameObject panel, string name, string text, float y, float width = 720f) =>
+        Ui.Text(panel, name, text, Anchor.Center, new Vector2(0f, y), new Vector2(width, 110f), HudStyle.Body, HudStyle.Light);
+
+    /// <summary>A button along the panel's bottom edge, <paramref name="x"/> from its centre.</summary>
+    public static Button Action(GameObject panel, string name, string label, Action onClick, float x, bool primary = false) =>
+        Ui.Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(x, -36f), ActionSize, HudStyle.Body,
+            primary ? HudStyle.Primary : HudStyle.Secondary);
+}

@@ -1,0 +1,116 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Thicket.Game.Content.Previews;
+
+namespace Thicket.Desktop.Tests;
+
+/// <summary>
+/// The game in the window against the real catalogue service started as its own process on loopback, and
+/// against a catalogue that is not there.
+/// </summary>
+[Collection("Window")]
+public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan ReactLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan LevelLimit = TimeSpan.FromMinutes(6);
+    private readonly VirtualDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-cloud-window-" + Guid.NewGuid().ToString("N"));
+
+    public CloudWindowTests(VirtualDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void The_more_games_dialog_shows_the_three_pictures_the_catalogue_serves()
+    {
+        using var catalog = GameProcess.Launch(GameProcess.BuiltProgram("Catalog"), new Dictionary<string, string>(),
+            "--port", "0", "--database", Path.Combine(folder, "catalog.db"));
+        Assert.True(catalog.WaitForLine("Catalogue serving", StartLimit), "The catalogue did not start:\n" + catalog.Output);
+        var address = ServingAddress().Match(catalog.Output).Groups[1].Value;
+        Assert.StartsWith("http://127.0.0.1:", address);
+
+        var data = Path.Combine(folder, "data");
+        using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = address },
+            "--scene", CloudPreviewScene.Name, "--no-audio", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("More games picture 3 loaded", StartLimit), "The pictures never arrived:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", ReactLimit);
+        Assert.True(window is not null, "No window named Thicket appeared.");
+
+        var button = CloudPreviewScene.MoreGamesButtonCentre;
+        Assert.True(Retry(() => x.Click(window!, (int)button.X, (int)button.Y), () => game.WaitForLine("More games dialog: 3 games", TimeSpan.FromSeconds(5))),
+            "The click did not open the dialog with three games:\n" + game.Output);
+        x.Tap("F12");
+        Assert.True(game.WaitForLine("Screenshot saved: " + data, ReactLimit), "F12 saved no screenshot:\n" + game.Output);
+        var shot = PngImage.Load(Assert.Single(Directory.GetFiles(data, "*.png")));
+
+        // The seeded pictures all open with a sky; the empty tile would be a flat khaki-green.
+        var skies = new List<(double R, double G, double B)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var sky = shot.Mean(640 + ((i - 1) * 340) - 130, 238, 260, 20);
+            Assert.True(sky.B > sky.R + 20 && sky.B > sky.G, $"Tile {i + 1} shows no picture's sky: {sky}.");
+            skies.Add(sky);
+        }
+
+        Assert.Equal(3, skies.Select(s => ((int)s.R / 8, (int)s.G / 8, (int)s.B / 8)).Distinct().Count());
+        Assert.DoesNotContain("[error]", game.Output);
+    }
+
+    [WindowFact]
+    public void Without_the_catalogue_the_game_plays_a_level_and_logs_one_connector_error()
+    {
+        var closed = FreeLoopbackPort();
+        using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = $"http://127.0.0.1:{closed}/" },
+            "--bot", "--level", "0", "--until-result", "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(game.WaitForExit(LevelLimit), "The level did not end in time:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains("level=0 outcome=completed", game.Output);
+        var errors = game.Output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+        Assert.StartsWith("[error] Connection error after", Assert.Single(errors));
+        Assert.Contains($"127.0.0.1:{closed}", errors[0]);
+    }
+
+    private static bool Retry(Action act, Func<bool> done)
+    {
+        // A busy frame can drop a click: send it again, a bounded number of times.
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            act();
+            if (done())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    [GeneratedRegex(@"Catalogue serving (http://\S+/) ")]
+    private static partial Regex ServingAddress();
+}
