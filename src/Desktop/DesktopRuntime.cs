@@ -66,6 +66,7 @@ public static class DesktopRuntime
         using var scene = new SceneRenderer(host.Log);
         using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
+        var ads = new AdOverlayRenderer();
         var input = new InputBackend();
         var fullscreen = false;
         var raylibCaptures = 0;
@@ -81,6 +82,7 @@ public static class DesktopRuntime
             }
 
             input.Poll(host);
+            ads.HandleInput(host, input);
             if (bot is not null && !bot.Drive(host) && options.UntilResult)
             {
                 break;
@@ -103,6 +105,7 @@ public static class DesktopRuntime
             Raylib.BeginDrawing();
             scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(host);
+            ads.Draw(host, ui.Fonts);
             overlay.Tick();
             if (window.ShowFrameTime)
             {

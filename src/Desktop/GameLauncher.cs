@@ -1,3 +1,4 @@
+using Thicket.AdSdk;
 using Thicket.Engine;
 using Thicket.Engine.Platform;
 using Thicket.Game.Content;
@@ -16,6 +17,7 @@ internal static class GameLauncher
             Seed = options.Seed,
             Platform = platform,
         });
+        host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
         return host;
     }

@@ -21,10 +21,13 @@ public static class Program
         var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission, in the window or with --headless." };
         var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads and offer no videos." };
+        var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the test networks fill, 0 to 1 (default 1).", DefaultValueFactory = _ => 1f };
+        var adLoad = new Option<float>("--ad-load-seconds") { Description = "Seconds the test networks take to answer a request (default 1).", DefaultValueFactory = _ => 1f };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult, noAds, adFill, adLoad,
         };
         root.SetAction(result =>
         {
@@ -32,6 +35,14 @@ public static class Program
             if (result.GetValue(window) is { } text && !TryParseSize(text, out size))
             {
                 Console.Error.WriteLine($"--window wants WIDTHxHEIGHT, such as 1280x720, not '{text}'.");
+                return 2;
+            }
+
+            var fill = result.GetValue(adFill);
+            var load = result.GetValue(adLoad);
+            if (!(fill >= 0f && fill <= 1f) || !(load >= 0f && load <= 600f))
+            {
+                Console.Error.WriteLine("--ad-fill wants a share from 0 to 1 and --ad-load-seconds a time from 0 to 600.");
                 return 2;
             }
 
@@ -51,6 +62,9 @@ public static class Program
                 Bot = result.GetValue(bot),
                 Level = result.GetValue(level),
                 UntilResult = result.GetValue(untilResult),
+                NoAds = result.GetValue(noAds),
+                AdFill = fill,
+                AdLoadSeconds = load,
             };
             return Run(options);
         });

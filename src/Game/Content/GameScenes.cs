@@ -14,11 +14,13 @@ public static class GameScenes
         host.RegisterScene("Splash", 0, SplashScene.Build);
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("Gameplay", 3, GameplayScene.Build);
+        host.RegisterScene(AdsTestingScene.Name, 5, AdsTestingScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(SandboxScene.Name, 7, SandboxScene.Build);
         host.RegisterScene(WorldScene.Name, 8, WorldScene.Build);
         host.RegisterScene(HudPreviewScene.Name, 9, HudPreviewScene.Build);
         host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
+        host.RegisterScene(SplashScene.TestName, 12, SplashScene.BuildTest);
     }
 }

@@ -39,6 +39,7 @@ public sealed class UIController : Component
     public GameObject[] playerLevelStar = [];
     public GameObject? loading;
     public GameObject? levelsStartDialog;
+    public GameObject? watchVideoButton;
     public LevelsController? _levelController;
     public FirstPersonPlayer? player;
     public WeaponRack? playerWeapon;
@@ -169,11 +170,10 @@ public sealed class UIController : Component
 
         gameOverDialog?.SetActive(true);
         Invoke(nameof(timeZero), 1f);
+        VideoContinue.Prepare(this);
     }
 
-    public void OnCLickWatchVideo()
-    {
-    }
+    public void OnCLickWatchVideo() => VideoContinue.Watch(this);
 
     /// <summary>Resumes a failed level after a rewarded video.</summary>
     public void OnVideoComplete()
