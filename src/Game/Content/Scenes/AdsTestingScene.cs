@@ -15,11 +15,11 @@ public static class AdsTestingScene
 {
     public const string Name = "AdsTesting";
 
-    private static readonly Vector2 ButtonSize = new(280f, 36f);
+    private static readonly Vector2 ButtonSize = new(296f, 36f);
     private const float Step = 41f;
     private const float Top = 96f;
     private const float LeftColumn = 24f;
-    private const float RightColumn = 328f;
+    private const float RightColumn = 336f;
 
     private static readonly Color Background = new(0.1f, 0.12f, 0.14f);
     private static readonly Color Heading = new(0.86f, 0.8f, 0.55f);
@@ -85,7 +85,7 @@ public static class AdsTestingScene
         var back = ButtonCentre("AdmobOnly") + new Vector2(0f, Step * 1.5f);
         Ui.Button(root, "BackButton", "BACK TO MENU", () => Thicket.Engine.Scenes.Load(GameConstants.MainMenu), Anchor.TopLeft, back - (ButtonSize / 2f), ButtonSize, 18f);
 
-        var panel = Ui.Panel(root, "LogPanel", Anchor.TopLeft, new Vector2(632f, Top - 34f), new Vector2(624f, 600f), new Color(0f, 0f, 0f, 0.45f));
+        var panel = Ui.Panel(root, "LogPanel", Anchor.TopLeft, new Vector2(652f, Top - 34f), new Vector2(604f, 600f), new Color(0f, 0f, 0f, 0.45f));
         log.output = Ui.Text(panel, "LogText", "", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, -20f), 17f, new Color(0.85f, 0.9f, 0.85f), TextAlign.TopLeft);
         log.Add("Press an operation; the networks' events and the adapters' log lines appear here.");
     }
