@@ -16,6 +16,7 @@ public sealed class AdService : IHostSystem
     public const string NoFillError = "No fill";
     public const string InvalidUnitError = "Invalid ad unit id";
     public const string DisabledError = "Ads are turned off";
+    public const string LogPrefix = "Ads: ";
 
     private readonly List<PendingLoad> loads = new();
     private readonly List<PendingLoad> due = new();
@@ -47,9 +48,6 @@ public sealed class AdService : IHostSystem
 
     /// <summary>Every request made, oldest first.</summary>
     public IReadOnlyList<AdRequestRecord> Requests => requests;
-
-    /// <summary>What the networks did ("Admob interstitial loaded", ...), for a test screen's log.</summary>
-    public event Action<string>? Event;
 
     internal VidraBackend Vidra { get; }
 
@@ -95,7 +93,8 @@ public sealed class AdService : IHostSystem
         Showing?.Advance(dt);
     }
 
-    internal void Report(string text) => Event?.Invoke(text);
+    /// <summary>What the networks did, as their own log lines: "Ads: Admob interstitial loaded", ...</summary>
+    internal static void Report(string text) => Log.Info(LogPrefix + text);
 
     /// <summary>Asks a network for an ad; <paramref name="done"/> gets null when it filled, else the error text.</summary>
     internal void Load(AdRequestRecord record, Action<string?> done)

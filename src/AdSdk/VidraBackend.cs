@@ -26,13 +26,13 @@ internal sealed class VidraBackend
 
         if (string.IsNullOrWhiteSpace(gameId))
         {
-            service.Report($"{AdService.VidraName} failed to initialise: {VidraNetwork.InvalidGameIdError}");
+            AdService.Report($"{AdService.VidraName} failed to initialise: {VidraNetwork.InvalidGameIdError}");
             return;
         }
 
         Initialized = true;
         TestMode = testMode;
-        service.Report($"{AdService.VidraName} initialised");
+        AdService.Report($"{AdService.VidraName} initialised");
         foreach (var placement in placements.Values)
         {
             Fetch(placement);
@@ -65,7 +65,7 @@ internal sealed class VidraBackend
         };
         if (!p.Ready || !service.Open(ad))
         {
-            service.Report($"{AdService.VidraName} {p.Id} failed to show");
+            AdService.Report($"{AdService.VidraName} {p.Id} failed to show");
             if (finished is not null)
             {
                 service.Post(() => finished(ShowResult.Failed));

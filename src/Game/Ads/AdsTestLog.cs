@@ -1,12 +1,11 @@
-using Thicket.AdSdk;
 using Thicket.Engine;
 using Thicket.Engine.UI;
 
 namespace Thicket.Game.Ads;
 
 /// <summary>
-/// The ads test screen's log panel: the networks' own events, the adapters' log lines and the operations pressed,
-/// newest last, as many as the panel holds.
+/// The ads test screen's log panel: the log's lines (the networks' events, the adapters' lines, the operations
+/// pressed) and the answers of the operations that return one, newest last, as many as the panel holds.
 /// </summary>
 public sealed class AdsTestLog : Component
 {
@@ -14,7 +13,6 @@ public sealed class AdsTestLog : Component
 
     private readonly List<string> lines = new();
     private LogBook? log;
-    private AdService? service;
 
     /// <summary>The text the lines go to.</summary>
     public Text? output;
@@ -37,8 +35,6 @@ public sealed class AdsTestLog : Component
 
     protected override void OnActivate()
     {
-        service = AdService.Current;
-        service.Event += OnNetwork;
         log = EngineHost.Current?.Log;
         if (log is not null)
         {
@@ -48,18 +44,11 @@ public sealed class AdsTestLog : Component
 
     protected override void OnDeactivate()
     {
-        if (service is not null)
-        {
-            service.Event -= OnNetwork;
-        }
-
         if (log is not null)
         {
             log.Written -= OnLog;
         }
     }
-
-    private void OnNetwork(string text) => Add("  " + text);
 
     private void OnLog(LogLine line) => Add(line.Level == LogLevel.Error ? "[error] " + line.Text : line.Text);
 }

@@ -22,5 +22,6 @@ public static class GameScenes
         host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
         host.RegisterScene(SplashScene.TestName, 12, SplashScene.BuildTest);
+        host.RegisterScene(ContinuePreviewScene.Name, 13, ContinuePreviewScene.Build);
     }
 }

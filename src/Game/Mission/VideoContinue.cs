@@ -15,6 +15,7 @@ public static class VideoContinue
     public const string Waiting = "PLAYING VIDEO...";
     public const string SkippedText = "VIDEO SKIPPED: NO CONTINUE";
     public const string FailedText = "NO VIDEO RIGHT NOW: TRY AGAIN";
+    public const string ContinuedLine = "Level continued after a video";
 
     /// <summary>Sets the button up as the dialog opens, and asks for a video so one is ready.</summary>
     public static void Prepare(UIController hud)
@@ -56,6 +57,7 @@ public static class VideoContinue
                     }
 
                     hud.OnVideoComplete();
+                    Log.Info(ContinuedLine);
                     break;
                 case RewardedVideoOutcome.Skipped:
                     SetLabel(hud.watchVideoButton, SkippedText);
