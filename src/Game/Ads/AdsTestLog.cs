@@ -11,6 +11,9 @@ public sealed class AdsTestLog : Component
 {
     public const int MaxLines = 22;
 
+    // Wider lines (a screenshot's path) would run off the panel.
+    public const int MaxColumns = 68;
+
     private readonly List<string> lines = new();
     private LogBook? log;
 
@@ -21,7 +24,8 @@ public sealed class AdsTestLog : Component
 
     public void Add(string line)
     {
-        lines.Add(line);
+        ArgumentNullException.ThrowIfNull(line);
+        lines.Add(line.Length > MaxColumns ? line[..(MaxColumns - 3)] + "..." : line);
         if (lines.Count > MaxLines)
         {
             lines.RemoveAt(0);
