@@ -11,8 +11,8 @@ namespace Thicket.Desktop;
 /// <summary>
 /// Draws the stand-in networks' test ads over everything else, each marked "TEST AD" with its network: banners
 /// at the top corners, and a full-window interstitial or video with its countdown and its skip or close button.
-/// While a full-window ad is up the clicks and keys are its own: the game gets none, until the mouse button or key
-/// that closed it is let go.
+/// While a full-window ad is up the clicks, keys and pad buttons are its own: the game gets none, until what closed
+/// it is let go.
 /// </summary>
 internal sealed class AdOverlayRenderer
 {
@@ -26,36 +26,38 @@ internal sealed class AdOverlayRenderer
     private static readonly Color Dim = new(150, 158, 170, 255);
     private static readonly Color ButtonFace = new(220, 224, 230, 255);
 
-    private bool mouseWasDown;
+    private readonly RawInput blank = new();
     private bool holding;
 
-    /// <summary>Call right after the input backend's poll: takes the input a full-window ad owns.</summary>
-    public void HandleInput(EngineHost host, InputBackend input)
+    /// <summary>
+    /// What the game's input router should read this frame: <paramref name="raw"/>, or nothing at all while a
+    /// full-window ad is up (its button, Escape, Enter and Space work the ad) and until what closed it is let go.
+    /// </summary>
+    public RawInput Filter(EngineHost host, RawInput raw)
     {
         var ads = host.FindSystem<AdService>();
         if (ads is null)
         {
-            return;
+            return raw;
         }
 
         var scale = Raylib.GetScreenHeight() / Canvas.ReferenceResolution.Y;
         var canvasWidth = Raylib.GetScreenWidth() / scale;
-        var mouse = Raylib.GetMousePosition() / scale;
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var clicked = mouseDown && !mouseWasDown;
-        mouseWasDown = mouseDown;
-
+        var mouse = raw.MousePosition / scale;
+        var clicked = raw.WasPressed(MouseButtonId.Left);
+        var keys = raw.WasPressed(KeyName.Escape) || raw.WasPressed(KeyName.Enter) || raw.WasPressed(KeyName.Space)
+            || raw.WasPressed(PadButton.A) || raw.WasPressed(PadButton.B) || raw.WasPressed(PadButton.Start);
         if (ads.Showing is not null)
         {
-            if ((clicked && AdLayout.Button(canvasWidth).Contains(mouse))
-                || input.WasPressed(KeyboardKey.Escape) || input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.Space))
+            if ((clicked && AdLayout.Button(canvasWidth).Contains(mouse)) || keys)
             {
                 ads.Dismiss();
             }
 
             holding = true;
         }
-        else if (holding && !mouseDown && !Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.Space))
+        else if (holding && !raw.IsDown(MouseButtonId.Left) && !raw.IsDown(KeyName.Escape) && !raw.IsDown(KeyName.Enter)
+            && !raw.IsDown(KeyName.Space) && !raw.IsDown(PadButton.A) && !raw.IsDown(PadButton.B) && !raw.IsDown(PadButton.Start))
         {
             holding = false;
         }
@@ -71,11 +73,7 @@ internal sealed class AdOverlayRenderer
             }
         }
 
-        if (holding)
-        {
-            host.GetSystem<TouchInputSystem>().ReleaseAll();
-            host.GetSystem<UiSystem>().SetPointer(new Vector2(-1f, -1f), false);
-        }
+        return holding ? blank : raw;
     }
 
     public void Draw(EngineHost host, FontSet fonts)

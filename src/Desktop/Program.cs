@@ -21,13 +21,14 @@ public static class Program
         var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission, in the window or with --headless." };
         var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
+        var touchControls = new Option<bool>("--touch-controls") { Description = "Show the on-screen touch controls (hidden on the desktop until the screen is touched)." };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no ads and offer no videos." };
         var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the test networks fill, 0 to 1 (default 1).", DefaultValueFactory = _ => 1f };
         var adLoad = new Option<float>("--ad-load-seconds") { Description = "Seconds the test networks take to answer a request (default 1).", DefaultValueFactory = _ => 1f };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult, noAds, adFill, adLoad,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult, touchControls, noAds, adFill, adLoad,
         };
         root.SetAction(result =>
         {
@@ -62,6 +63,7 @@ public static class Program
                 Bot = result.GetValue(bot),
                 Level = result.GetValue(level),
                 UntilResult = result.GetValue(untilResult),
+                TouchControls = result.GetValue(touchControls),
                 NoAds = result.GetValue(noAds),
                 AdFill = fill,
                 AdLoadSeconds = load,

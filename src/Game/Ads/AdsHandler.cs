@@ -1,13 +1,14 @@
 using Thicket.AdSdk;
 using Thicket.Engine;
 using Thicket.Engine.Rendering;
+using Thicket.Game.Mission;
 
 namespace Thicket.Game.Ads;
 
 /// <summary>
 /// The one object the game asks for ads. It puts the two banners up shortly after it starts and picks the network
 /// for an interstitial: the first network when it has one loaded, else the second, or the first alone. An
-/// interstitial asked for while the player is in live play (the game holds the cursor) waits until play stops, at
+/// interstitial asked for while the player is in live play waits until play stops, at
 /// the next dialog or menu; with ads turned off nothing is asked for at all.
 /// </summary>
 public sealed class AdsHandler : Component
@@ -26,8 +27,8 @@ public sealed class AdsHandler : Component
     /// <summary>False when the game runs with ads turned off.</summary>
     public static bool AdsEnabled => AdService.Current.Settings.Enabled;
 
-    /// <summary>The player is in live play, where no full-screen ad may appear.</summary>
-    public static bool IsLivePlay => WindowState.Current.CursorLock;
+    /// <summary>The player is in live play (the game holds the cursor, or a level is being played), where no full-screen ad may appear.</summary>
+    public static bool IsLivePlay => WindowState.Current.CursorLock || FindObjectOfType<PlayFocus>() is { IsPlaying: true };
 
     /// <summary>An interstitial is waiting for play to stop.</summary>
     public bool HasPendingInterstitial => pending != Pending.None;
