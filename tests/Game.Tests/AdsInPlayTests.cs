@@ -111,6 +111,27 @@ public sealed class AdsInPlayTests
         Assert.Equal(full - 3, controller.levelsTime);
     }
 
+    [Fact]
+    public void TheTestSplashLeadsToTheAdsScreenWhereEveryOperationRuns()
+    {
+        using var host = NewGame();
+        host.LoadScene(Content.Scenes.SplashScene.TestName);
+        host.StepSeconds(0.9f, Frame);
+        Assert.NotEqual(Content.Scenes.AdsTestingScene.Name, host.Scenes.ActiveSceneName);
+        host.StepSeconds(0.3f, Frame);
+        Assert.Equal(Content.Scenes.AdsTestingScene.Name, host.Scenes.ActiveSceneName);
+        Assert.False(host.FindObject("LoadingScreen")!.ActiveSelf);
+
+        host.StepSeconds(3f, Frame);
+        foreach (var operation in Content.Scenes.AdsTestingScene.AdmobOperations.Concat(Content.Scenes.AdsTestingScene.OtherOperations))
+        {
+            Assert.True(host.PressButton(operation + "Button"), operation);
+            host.GetSystem<AdService>().Dismiss();
+            host.StepFrames(2, Frame);
+            Assert.True(host.Log.Contains("AdsTesting: " + operation), operation);
+        }
+    }
+
     private static EngineHost NewGame(AdSettings? settings = null)
     {
         var host = new EngineHost(new HostOptions { Seed = 1 });

@@ -244,6 +244,30 @@ public sealed class AdsTests
         }
     }
 
+    [Theory]
+    [InlineData(true, 250)]
+    [InlineData(false, 0)]
+    public void TheCashVideoPaysItsRewardOnlyWhenWatchedToTheEnd(bool watch, int paid)
+    {
+        using var world = AdsWorld.Create();
+        world.StepSeconds(2f);
+        var before = Core.PrefsManager.getTotalCash();
+        var outcomes = new List<RewardedVideoOutcome>();
+        RewardedVideo.ShowForCash(250, outcomes.Add);
+        if (watch)
+        {
+            world.WatchToTheEnd();
+        }
+        else
+        {
+            world.Skip();
+        }
+
+        world.StepSeconds(1f);
+        Assert.Single(outcomes);
+        Assert.Equal(before + paid, Core.PrefsManager.getTotalCash());
+    }
+
     [Fact]
     public void WithNoVideoReadyOrAdsOffTheVideoFailsInTheNextFrame()
     {

@@ -1,5 +1,6 @@
 using Thicket.AdSdk;
 using Thicket.Engine;
+using Thicket.Game.Core;
 
 namespace Thicket.Game.Ads;
 
@@ -76,6 +77,24 @@ public static class RewardedVideo
         // Nothing ready: ask for one for next time, and say so in the next frame like a real answer.
         Preload();
         Fail(done);
+    }
+
+    /// <summary>
+    /// A video that pays <paramref name="cash"/> into the stored cash when, and only when, it was watched to the end
+    /// (the free-cash offer); <paramref name="done"/> hears the outcome after the payment.
+    /// </summary>
+    public static void ShowForCash(int cash, Action<RewardedVideoOutcome> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        Show(outcome =>
+        {
+            if (outcome == RewardedVideoOutcome.Finished && cash > 0)
+            {
+                PrefsManager.setTotalCash(cash);
+            }
+
+            done(outcome);
+        });
     }
 
     private static void Fail(Action<RewardedVideoOutcome> done) => AdService.Current.PostToGame(() => done(RewardedVideoOutcome.Failed));
