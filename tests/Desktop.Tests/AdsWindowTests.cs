@@ -23,32 +23,20 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     private static readonly (int X, int Y) AdButton = ((int)AdLayout.Button(1280f).Center.X, (int)AdLayout.Button(1280f).Center.Y);
 
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-ads-");
 
     public AdsWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void A_finished_video_continues_a_failed_level_and_its_clock_runs_again()
     {
-        using var game = Start(ContinuePreviewScene.Name);
-        var x = new Xdotool(display.Name);
-        var window = x.FindWindow("Thicket", ReactLimit)!;
-        Assert.NotNull(window);
+        var (game, x, window) = Open(ContinuePreviewScene.Name);
+        using var _ = game;
 
         // The dialog asks for a video as it opens; the level has run out of time by then.
         Assert.True(game.WaitForLine("Ads: Admob rewarded video loaded", StartLimit), "The game-over dialog never came:\n" + game.Output);
@@ -78,10 +66,8 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [WindowFact(needsXdotool: true)]
     public void Every_show_button_of_the_ads_test_screen_puts_its_test_ad_up()
     {
-        using var game = Start(AdsTestingScene.Name);
-        var x = new Xdotool(display.Name);
-        var window = x.FindWindow("Thicket", ReactLimit)!;
-        Assert.NotNull(window);
+        var (game, x, window) = Open(AdsTestingScene.Name);
+        using var _ = game;
         Assert.True(game.WaitForLine("Ads: Admob banner loaded", StartLimit), "No banner came:\n" + game.Output);
         Assert.True(game.WaitForLine("Ads: Admob interstitial loaded", StartLimit), "No interstitial loaded:\n" + game.Output);
 
@@ -117,9 +103,9 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [WindowFact]
     public void With_ads_off_a_level_runs_with_no_ad_and_no_error_line()
     {
-        var shot = Path.Combine(folder, "no-ads.png");
+        var shot = Path.Combine(temp.Path, "no-ads.png");
         using var game = GameProcess.Start(
-            display.Name, "--scene", "Gameplay", "--no-ads", "--frames", "420", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+            display.Name, "--scene", "Gameplay", "--no-ads", "--frames", "420", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
         Assert.True(game.WaitForExit(StartLimit + StartLimit), "The level did not run its frames in time:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
         Assert.DoesNotContain("[error]", game.Output);
@@ -161,8 +147,20 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         return false;
     }
 
-    private GameProcess Start(string scene) => GameProcess.Start(
-        display.Name, "--scene", scene, "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data-" + scene), "--ad-load-seconds", "0.3");
+    private (GameProcess Game, Xdotool X, string Window) Open(string scene)
+    {
+        var game = GameProcess.Start(
+            display.Name, "--scene", scene, "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data-" + scene), "--ad-load-seconds", "0.3");
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", ReactLimit);
+        if (window is null)
+        {
+            game.Dispose();
+            Assert.Fail("No window named Thicket appeared.");
+        }
+
+        return (game, x, window!);
+    }
 
     /// <summary>Sends the input, then again whenever the line has not come a few seconds later.</summary>
     private static void Until(GameProcess game, string line, Action send)
@@ -197,7 +195,7 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Until(game, saved, () => x.Tap("F12"));
         var path = game.Output.Split('\n').Last(l => l.Contains(saved, StringComparison.Ordinal));
         path = path[(path.IndexOf(saved, StringComparison.Ordinal) + saved.Length)..].Trim();
-        var kept = Path.Combine(folder, name + ".png");
+        var kept = Path.Combine(temp.Path, name + ".png");
         File.Copy(path, kept, overwrite: true);
         Keep(kept);
         return PngImage.Load(kept);
