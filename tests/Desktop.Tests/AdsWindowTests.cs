@@ -47,10 +47,10 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(game.WaitForLine("Admob Reward Here!", ReactLimit), "The video never reached its end:\n" + game.Output);
         Until(game, VideoContinue.ContinuedLine, () => x.Click(window, AdButton.X, AdButton.Y));
 
-        // Play again: the clock counts down from the level's whole time, so its digits change.
+        // Play again: the clock counts down from the level's whole time, so the top bar's digits change.
         var resumed = Shot(game, x, "resumed");
         Assert.False(IsAdBackdrop(resumed), "The video is still on screen after its close.");
-        var clock = (X: 664, Y: 76, W: 90, H: 50);
+        var clock = (X: 340, Y: 62, W: 600, H: 76);
         var watch = Stopwatch.StartNew();
         while (true)
         {
@@ -92,7 +92,13 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(game.WaitForLine("Rewarded ad skipped by the user", ReactLimit), game.Output);
 
         // The banners: both up at the top corners, and the last one made goes on RemoveBanner.
-        Assert.True(game.WaitForLine("Ads: Admob banner loaded", ReactLimit));
+        var watch = Stopwatch.StartNew();
+        while (Count(game, "Ads: Admob banner loaded") < 2)
+        {
+            Assert.True(watch.Elapsed < ReactLimit, "The second banner never came:\n" + game.Output);
+            Thread.Sleep(50);
+        }
+
         var both = Shot(game, x, "banners");
         Assert.True(IsBanner(both, left: true) && IsBanner(both, left: false), "The two banners are not at the top corners.");
         Press("RemoveBanner", "Banner Destroyed");
@@ -129,7 +135,7 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         return face.R > 200 && face.G > 200 && face.B > 190 && edge.B > 150 && edge.R < 120;
     }
 
-    // Only the digits are bright in the clock's box (the bar behind them is dark), so the mask changes with the number.
+    // Only the digits and stars are bright on the top bar (its face is dark), so the mask changes with the clock.
     private static bool Differs(PngImage a, PngImage b, (int X, int Y, int W, int H) r)
     {
         static bool Bright((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;
