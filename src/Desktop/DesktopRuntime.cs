@@ -84,6 +84,7 @@ public static class DesktopRuntime
         using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
         var note = new ScreenshotNote();
+        var ads = new AdOverlayRenderer();
         var input = new InputBackend();
         var raw = new RawInput();
         var router = new InputRouter(GameKeyMap.Default());
@@ -107,7 +108,7 @@ public static class DesktopRuntime
                 break;
             }
 
-            router.Poll(host, raw);
+            router.Poll(host, ads.Filter(host, raw));
 
             if (input.WasPressed(KeyboardKey.F11))
             {
@@ -126,6 +127,7 @@ public static class DesktopRuntime
             Raylib.BeginDrawing();
             scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(host);
+            ads.Draw(host, ui.Fonts);
             overlay.Tick();
             if (window.ShowFrameTime)
             {

@@ -1,3 +1,4 @@
+using Thicket.AdSdk;
 using Thicket.Engine;
 using Thicket.Engine.Platform;
 using Thicket.Game.Bot;
@@ -51,6 +52,7 @@ internal static class GameLauncher
             Platform = platform,
             LogWriter = sink.Write,
         });
+        host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
 
         // A desktop player has keys for every on-screen control; a touch shows them (see InputRouter).

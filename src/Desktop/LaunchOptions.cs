@@ -48,4 +48,13 @@ public sealed record LaunchOptions
 
     /// <summary>Show the on-screen touch controls from the start.</summary>
     public bool TouchControls { get; init; }
+
+    /// <summary>Turn every ad off: nothing is requested or shown, and no video is offered.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Share of ad requests the stand-in networks fill, 0 to 1.</summary>
+    public float AdFill { get; init; } = 1f;
+
+    /// <summary>Seconds the stand-in networks take to answer a request.</summary>
+    public float AdLoadSeconds { get; init; } = 1f;
 }

@@ -24,10 +24,13 @@ public static class Program
         mode.AcceptOnlyFromAmong(LaunchOptions.MissionMode, LaunchOptions.HuntMode);
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
         var touchControls = new Option<bool>("--touch-controls") { Description = "Show the on-screen touch controls (hidden on the desktop until the screen is touched)." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads and offer no videos." };
+        var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the test networks fill, 0 to 1 (default 1).", DefaultValueFactory = _ => 1f };
+        var adLoad = new Option<float>("--ad-load-seconds") { Description = "Seconds the test networks take to answer a request (default 1).", DefaultValueFactory = _ => 1f };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls, noAds, adFill, adLoad,
         };
         root.SetAction(result =>
         {
@@ -42,6 +45,14 @@ public static class Program
             if (folder is null)
             {
                 Console.Error.WriteLine("There is no home folder for saved progress: set HOME or XDG_DATA_HOME, or give --data-dir.");
+                return ExitCodes.NotStarted;
+            }
+
+            var fill = result.GetValue(adFill);
+            var load = result.GetValue(adLoad);
+            if (!(fill >= 0f && fill <= 1f) || !(load >= 0f && load <= 600f))
+            {
+                Console.Error.WriteLine("--ad-fill wants a share from 0 to 1 and --ad-load-seconds a time from 0 to 600.");
                 return ExitCodes.NotStarted;
             }
 
@@ -63,6 +74,9 @@ public static class Program
                 Mode = result.GetValue(mode),
                 UntilResult = result.GetValue(untilResult),
                 TouchControls = result.GetValue(touchControls),
+                NoAds = result.GetValue(noAds),
+                AdFill = fill,
+                AdLoadSeconds = load,
             };
             return Run(options);
         });

@@ -20,6 +20,7 @@ internal static class GameStatics
         UIController.ResetStatics();
         WaveController.ResetStatics();
         AdsHandler.ResetStatics();
+        AdmobAds.ResetStatics();
         LoadingManager.ResetStatics();
         LoadingGame_Manager.ResetStatics();
         SoundAndMusicController.ResetStatics();

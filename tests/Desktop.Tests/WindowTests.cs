@@ -16,31 +16,21 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     private static readonly TimeSpan ReactLimit = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan ResendAfter = TimeSpan.FromSeconds(4);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-window-");
 
     public WindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact]
     public void Screenshot_of_the_showcase_shows_sky_lit_terrain_and_the_ui()
     {
-        var shot = Path.Combine(folder, "showcase.png");
+        var shot = Path.Combine(temp.Path, "showcase.png");
         using var game = GameProcess.Start(
-            display.Name, "--scene", "Showcase", "--frames", "150", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+            display.Name, "--scene", "Showcase", "--frames", "150", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.True(game.WaitForExit(StartLimit), "The program did not finish its 150 frames in time:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
@@ -70,9 +60,9 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [WindowFact]
     public void A_window_asked_for_below_800x600_opens_at_800x600_and_the_sound_library_keeps_quiet()
     {
-        var shot = Path.Combine(folder, "small.png");
+        var shot = Path.Combine(temp.Path, "small.png");
         using var game = GameProcess.Start(
-            display.Name, "--scene", FeedbackPreviewScene.Name, "--window", "640x480", "--frames", "90", "--screenshot", shot, "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+            display.Name, "--scene", FeedbackPreviewScene.Name, "--window", "640x480", "--frames", "90", "--screenshot", shot, "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.True(game.WaitForExit(StartLimit), "The program did not finish its 90 frames in time:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
@@ -86,7 +76,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [WindowFact(needsXdotool: true)]
     public void A_click_and_key_presses_sent_to_the_window_reach_the_game()
     {
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         using var game = GameProcess.Start(display.Name, "--scene", "Showcase", "--no-audio", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Showcase: ready", StartLimit), "The showcase never started:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -116,7 +106,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     {
         var shot = "/proc/thicket-cannot-write/shot.png";
         using var game = GameProcess.Start(
-            display.Name, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+            display.Name, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.True(game.WaitForExit(StartLimit), "The program did not finish its frames in time:\n" + game.Output);
         Assert.True(game.ExitCode == 5, $"Exit code {game.ExitCode}:\n{game.Output}");

@@ -16,6 +16,7 @@ public static class GameScenes
         host.RegisterScene("LevelSelection", 2, LevelSelectionScene.Build);
         host.RegisterScene("Gameplay", 3, GameplayScene.Build);
         host.RegisterScene(ItemShopScene.Name, 4, ItemShopScene.Build);
+        host.RegisterScene(AdsTestingScene.Name, 5, AdsTestingScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
         host.RegisterScene(SandboxScene.Name, 7, SandboxScene.Build);
         host.RegisterScene(WorldScene.Name, 8, WorldScene.Build);
@@ -24,5 +25,7 @@ public static class GameScenes
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
         host.RegisterScene(FeedbackPreviewScene.Name, 12, FeedbackPreviewScene.Build);
         host.RegisterScene(CloudPreviewScene.Name, 13, CloudPreviewScene.Build);
+        host.RegisterScene(SplashScene.TestName, 14, SplashScene.BuildTest);
+        host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
     }
 }

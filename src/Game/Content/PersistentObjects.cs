@@ -8,9 +8,9 @@ using Thicket.Game.Frontend;
 namespace Thicket.Game.Content;
 
 /// <summary>
-/// The objects that live for the whole run: the loader with its loading screen, the ad mediation, the menus' sound
-/// controller and the <see cref="CloudObjects"/>. The splash scene makes them; a game started straight in another
-/// scene makes them first, so nothing finds them missing.
+/// The objects that live for the whole run: the loader with its loading screen, the ad mediation and its two
+/// network adapters, the menus' sound controller and the <see cref="CloudObjects"/>. The splash scene makes them; a
+/// game started straight in another scene makes them first, so nothing finds them missing.
 /// </summary>
 public static class PersistentObjects
 {
@@ -25,8 +25,7 @@ public static class PersistentObjects
         }
 
         BuildLoader();
-        var ads = new GameObject("AdsHandler");
-        ads.AddComponent<AdsHandler>();
+        BuildAds();
         BuildSound();
         CloudObjects.Build();
     }
@@ -51,6 +50,20 @@ public static class PersistentObjects
             missionCompleted = Source("MissionCompleted", MenuAudio.MissionCompleted),
             purchase = Source("Purchase", MenuAudio.Purchase),
         });
+    }
+
+    /// <summary>The adapters come first: the mediation object asks them for banners two seconds after it starts.</summary>
+    private static void BuildAds()
+    {
+        new GameObject("AdmobAds").AddComponent(new AdmobAds
+        {
+            leftbannerAndroidID = AdUnits.LeftBanner,
+            rightbannerAndroidID = AdUnits.RightBanner,
+            interstitialAndroidID = AdUnits.Interstitial,
+            rewardedVideoAndroidID = AdUnits.RewardedVideo,
+        });
+        new GameObject("VidraAdsController").AddComponent(new VidraAdsController { gameId = AdUnits.VidraGameId });
+        new GameObject("AdsHandler").AddComponent<AdsHandler>();
     }
 
     private static void BuildLoader()

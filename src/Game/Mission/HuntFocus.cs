@@ -8,7 +8,7 @@ public sealed class HuntFocus : PlayManners
     public GameplayButtonsHandler? buttons;
     public FirstPersonPlayer? player;
 
-    protected override bool IsPlaying => buttons is not null
+    public override bool IsPlaying => buttons is not null
         && buttons.levelObjectiveScreen is not { ActiveSelf: true }
         && buttons.gamePauseScreen is not { ActiveSelf: true }
         && !buttons.IsOver

@@ -13,7 +13,7 @@ public sealed class PlayFocus : PlayManners
     /// <summary>The opening cutscene, during which nothing pauses: its keys skip it.</summary>
     public GameObject? cutscene;
 
-    protected override bool IsPlaying => hud is not null
+    public override bool IsPlaying => hud is not null
         && cutscene is not { ActiveInHierarchy: true }
         && hud.levelsStartDialog is not { ActiveSelf: true }
         && hud.pauseDialog is not { ActiveSelf: true }

@@ -12,7 +12,7 @@ namespace Thicket.Game.Mission;
 public abstract class PlayManners : Component
 {
     /// <summary>Play is on: no screen or dialog over it, the player alive.</summary>
-    protected abstract bool IsPlaying { get; }
+    public abstract bool IsPlaying { get; }
 
     /// <summary>The pause screen is up.</summary>
     protected abstract bool IsPaused { get; }

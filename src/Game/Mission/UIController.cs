@@ -40,6 +40,7 @@ public sealed class UIController : Component
     public GameObject[] playerLevelStar = [];
     public GameObject? loading;
     public GameObject? levelsStartDialog;
+    public GameObject? watchVideoButton;
     public LevelsController? _levelController;
     public FirstPersonPlayer? player;
     public WeaponRack? playerWeapon;
@@ -193,11 +194,10 @@ public sealed class UIController : Component
         gameOverDialog?.SetActive(true);
         Invoke(nameof(timeZero), 1f);
         Log.Info("Level failed: " + message);
+        VideoContinue.Prepare(this);
     }
 
-    public void OnCLickWatchVideo()
-    {
-    }
+    public void OnCLickWatchVideo() => VideoContinue.Watch(this);
 
     /// <summary>Resumes a failed level after a rewarded video.</summary>
     public void OnVideoComplete()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Thicket.AdSdk;
 using Thicket.Engine;
 using Thicket.Engine.Input;
 using Thicket.Engine.Rendering;
@@ -52,6 +53,9 @@ public static class MissionHud
     private const float BannerOut = 0.6f;
     private const float BannerSlide = 24f;
 
+    // Height of the strip kept free for the banners, reference units.
+    private static readonly float AdStrip = AdLayout.BannerSize.Y + 8f;
+
     // Minimap: reference units and world metres.
     private const float MapSize = 200f;
     private const float MapInner = 182f;
@@ -93,7 +97,9 @@ public static class MissionHud
         var uiObject = new GameObject("UIController", root.Transform);
         var objective = FeedbackHud.Objective(uiObject, player);
         FeedbackHud.ObjectiveMarker(root, objective);
-        var hud = Ui.Fill(root, "HudLayer");
+
+        // The top strip is the ad banners' (at the two corners), so the HUD starts below it.
+        var hud = Ui.Panel(root, "HudLayer", Anchor.Stretch, new Vector2(0f, AdStrip / 2f), new Vector2(0f, -AdStrip));
 
         var top = TopBar(hud);
         var bars = HealthBars(hud, healthBarCount);
@@ -163,6 +169,7 @@ public static class MissionHud
             playerLevelStar = complete.Stars,
             loading = loading,
             levelsStartDialog = start.Dialog,
+            watchVideoButton = over.WatchVideo.GameObject,
             player = player,
             playerWeapon = weapons,
             campaignCompleteCard = campaign.Card,
