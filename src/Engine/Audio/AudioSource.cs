@@ -11,7 +11,19 @@ public sealed class AudioSource : Component
 {
     private AudioVoice? main;
 
+    /// <summary>The priority of a source nobody ranked.</summary>
+    public const int DefaultPriority = 128;
+
     public AudioClip? Clip { get; set; }
+
+    /// <summary>The bus it is mixed in: effects unless set.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>0 to 255, 0 the most important (the player's own gun); among equals the louder one wins a voice.</summary>
+    public int Priority { get; set; } = DefaultPriority;
+
+    /// <summary>How much of it goes to the valley echo, 0 to 1 (gunshots and explosions).</summary>
+    public float Echo { get; set; }
 
     /// <summary>0 to 1.</summary>
     public float Volume { get; set; } = 1f;
@@ -62,14 +74,20 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over what is playing, at <paramref name="volumeScale"/> of the source's volume.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>
+    /// Plays a clip once over what is playing, at <paramref name="volumeScale"/> of the source's volume and
+    /// <paramref name="pitchScale"/> of its pitch (a shot that differs a little from the last).
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitchScale)
     {
         if (clip is null || !IsActiveAndEnabled)
         {
             return;
         }
 
-        Audio.Start(clip, this, volumeScale, loop: false, oneShot: true);
+        Audio.Start(clip, this, volumeScale, loop: false, oneShot: true, pitchScale);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
