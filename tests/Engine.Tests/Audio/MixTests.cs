@@ -24,14 +24,17 @@ public sealed class MixTests : IDisposable
 
     private AudioSystem Audio => host.GetSystem<AudioSystem>();
 
-    /// <summary>A sine that fills its length with whole cycles, so it loops with no seam of its own.</summary>
-    private static AudioClip Hum(float hz = 450f, float seconds = 0.2f, float level = 0.5f)
+    /// <summary>
+    /// A sine of whole cycles, so it loops with no seam of its own (441 Hz unless told); its phase at frame
+    /// boundaries wanders, so a change made between frames cannot hide in a zero crossing.
+    /// </summary>
+    private static AudioClip Hum(int period = 50, float level = 0.5f)
     {
-        var n = (int)(seconds * 22_050);
+        var n = period * 100;
         var s = new short[n];
         for (var i = 0; i < n; i++)
         {
-            s[i] = (short)(MathF.Sin(2f * MathF.PI * hz * i / 22_050f) * level * 32767f);
+            s[i] = (short)(MathF.Sin(2f * MathF.PI * i / period) * level * 32767f);
         }
 
         return new AudioClip("Hum", s);
@@ -86,7 +89,7 @@ public sealed class MixTests : IDisposable
         mix.StepSeconds(0.2f);
         foreach (var channel in new[] { 0, 1 })
         {
-            Assert.True(Loudness.MaxStep(mix.Channel(channel)) <= steadyStep * 1.1f, $"channel {channel} jumped");
+            Assert.True(Loudness.MaxStep(mix.Channel(channel)) <= steadyStep * 1.1f, $"channel {channel} jumped {Loudness.MaxStep(mix.Channel(channel))} vs {steadyStep}");
         }
 
         // The stop ramps out within a frame or two, then nothing.
@@ -153,7 +156,7 @@ public sealed class MixTests : IDisposable
     {
         Looping(Hum(), Vector3.Zero, blend: 0f, bus: bus);
         var other = bus == AudioBus.Music ? AudioBus.Effects : AudioBus.Music;
-        Looping(Hum(900f), Vector3.Zero, blend: 0f, bus: other);
+        Looping(Hum(period: 25), Vector3.Zero, blend: 0f, bus: other);
         mix.StepSeconds(0.2f);
         var both = Loudness.Rms(mix.Channel(0, Rate / 10));
         Audio.SetBusVolume(bus, 0f);
