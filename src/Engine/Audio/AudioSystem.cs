@@ -180,6 +180,8 @@ public sealed class AudioSystem : IHostSystem
         Rank();
     }
 
+    void IHostSystem.SceneLoaded(string sceneName) => Paused = false;
+
     internal AudioVoice Start(AudioClip clip, AudioSource source, float volumeScale, bool loop, bool oneShot, float pitchScale = 1f)
     {
         var voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale)

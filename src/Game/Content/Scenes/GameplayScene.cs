@@ -14,6 +14,7 @@ using Thicket.Shooter;
 using Thicket.Shooter.Effects;
 using Thicket.Shooter.Npc;
 using Thicket.Shooter.Player;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Game.Content.Scenes;
 
@@ -45,6 +46,7 @@ public static class GameplayScene
         var start = world.PlayerStart(planIndex);
         var player = PlayerFactory.Create(start.Position, null, start.Yaw);
         player.GameObject.AddComponent<InputControl>();
+        player.GameObject.GetComponent<Footsteps>()?.waterLevel = world.WaterLevel;
         player.Rules = MissionPlayerRules.Instance;
         foreach (var weapon in player.WeaponRack?.Weapons ?? [])
         {
@@ -73,6 +75,7 @@ public static class GameplayScene
             }
         }
 
+        Soundscape.Build(LevelPlan.All[planIndex].Dusk);
         BuildDoorway(world);
         BuildHidingZones(world);
         BuildLedges(world);
@@ -280,6 +283,7 @@ public static class GameplayScene
         barrel.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0f, 0.45f, 0f) });
         barrel.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Barrel, Color = new Color(0.75f, 0.16f, 0.1f) });
         barrel.AddComponent<ExplosiveBarrel>();
+        barrel.AddComponent<Surface>().kind = SurfaceKind.Metal;
     }
 
     private static void BuildDoorway(WorldLayout world)
