@@ -23,5 +23,6 @@ public static class GameScenes
         host.RegisterScene(HudPreviewScene.Name, 9, HudPreviewScene.Build);
         host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
+        host.RegisterScene(SoundCheckScene.Name, 12, SoundCheckScene.Build);
     }
 }

@@ -20,7 +20,7 @@ public static class GameSounds
     public static AudioClip PoacherRifle => ShooterSounds.Make("PoacherRifle", () => new ClipBuilder(1f, seed: 211)
         .Noise(0f, 0.0003f, 0.0025f, 1.0f, lowHz: 18_000f, highHz: 3_500f)
         .Noise(0f, 0.001f, 0.012f, 0.7f, lowHz: 6_000f, highHz: 900f)
-        .Tone(0f, 0.25f, 130f, 70f, 0.5f, attack: 0.001f, decay: 0.04f)
+        .Tone(0f, 0.2f, 210f, 120f, 0.4f, attack: 0.001f, decay: 0.025f)
         .Tone(0.001f, 0.2f, 1_150f, 1_080f, 0.12f, attack: 0.001f, decay: 0.05f)
         .Noise(0.003f, 0.004f, 0.16f, 0.35f, lowHz: 5_000f, highHz: 300f, lowHzEnd: 900f)
         .Build("PoacherRifle", -1f));
@@ -109,6 +109,61 @@ public static class GameSounds
             Call("PersonHurt", 0.35f, b => ShooterSounds.Voice(b, 0f, 0.25f, 185f, 140f, 1f, breath: 0.5f), CryPeak),
             Call("PersonDeath", 1.2f, b => ShooterSounds.Voice(b, 0f, 1f, 175f, 80f, 1f, breath: 0.6f), DeathPeak)),
     };
+
+    /// <summary>
+    /// Every designed sound of the game in listening order, with the bus it plays on and whether it comes from a
+    /// place in the world (false: flat, as music, the forest and the UI are heard).
+    /// </summary>
+    public static IReadOnlyList<(AudioClip Clip, AudioBus Bus, bool Spatial)> Catalogue()
+    {
+        var list = new List<(AudioClip, AudioBus, bool)>
+        {
+            (ShooterSounds.RifleShot, AudioBus.Effects, false),
+            (ShooterSounds.PistolShot, AudioBus.Effects, false),
+            (ShooterSounds.ShotgunShot, AudioBus.Effects, false),
+            (ShooterSounds.BowTwang, AudioBus.Effects, false),
+            (PoacherRifle, AudioBus.Effects, true),
+            (ShooterSounds.RifleReload, AudioBus.Effects, false),
+            (ShooterSounds.PistolReload, AudioBus.Effects, false),
+            (ShooterSounds.ShotgunReload, AudioBus.Effects, false),
+            (ShooterSounds.BowReload, AudioBus.Effects, false),
+            (ShooterSounds.DryFire, AudioBus.Effects, false),
+            (ShooterSounds.Explosion, AudioBus.Effects, true),
+            (ShooterSounds.HitConfirm, AudioBus.Ui, false),
+            (ShooterSounds.PlayerHurt, AudioBus.Voice, false),
+            (ShooterSounds.PlayerDie, AudioBus.Voice, false),
+        };
+        foreach (var surface in Enum.GetValues<SurfaceKind>())
+        {
+            list.Add((ShooterSounds.Impact(surface), AudioBus.Effects, true));
+        }
+
+        foreach (var surface in new[] { SurfaceKind.Grass, SurfaceKind.Dirt, SurfaceKind.Wood, SurfaceKind.Water })
+        {
+            for (var take = 0; take < 3; take++)
+            {
+                list.Add((ShooterSounds.Step(surface, take), AudioBus.Effects, true));
+            }
+        }
+
+        foreach (var kind in Enum.GetValues<CharacterKind>())
+        {
+            var (notice, charge, hurt, death) = For(kind);
+            foreach (var clip in new[] { notice, charge, hurt, death })
+            {
+                if (clip is not null && !list.Exists(e => e.Item1 == clip))
+                {
+                    list.Add((clip, AudioBus.Voice, true));
+                }
+            }
+        }
+
+        list.Add((Bite, AudioBus.Voice, true));
+        list.Add((ForestDay, AudioBus.Effects, false));
+        list.Add((ForestDusk, AudioBus.Effects, false));
+        list.Add((PlayMusic, AudioBus.Music, false));
+        return list;
+    }
 
     /// <summary>The aggressive animals' bite as it lands.</summary>
     public static AudioClip Bite => ShooterSounds.Make("Bite", () => new ClipBuilder(0.35f, seed: 229)

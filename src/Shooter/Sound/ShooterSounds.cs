@@ -14,6 +14,9 @@ public static class ShooterSounds
     private const float GunPeak = -1f;
     private const float ImpactPeak = -9f;
     private const float FoleyPeak = -18f;
+
+    // A reload's clicks are sparse, so their peaks sit higher for the same loudness as a step.
+    private const float ReloadPeak = -12f;
     private const float UiPeak = -17f;
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -65,7 +68,7 @@ public static class ShooterSounds
         .Noise(0.1f, 0.15f, 0.12f, 0.6f, lowHz: 4_000f, highHz: 1_200f)
         .Noise(0.7f, 0.001f, 0.008f, 0.8f, lowHz: 6_000f, highHz: 1_500f)
         .Tone(0.7f, 0.05f, 1_400f, 1_200f, 0.2f, attack: 0.001f, decay: 0.01f)
-        .Build("BowReload", FoleyPeak));
+        .Build("BowReload", ReloadPeak));
 
     /// <summary>The explosion of a barrel or a mine: a low boom, a roaring blast and debris falling after.</summary>
     public static AudioClip Explosion => Make("Explosion", () =>
@@ -228,6 +231,6 @@ public static class ShooterSounds
             Clack(b, at * seconds, pitch, 0.9f);
         }
 
-        return b.Build(name, FoleyPeak);
+        return b.Build(name, ReloadPeak);
     });
 }
