@@ -13,6 +13,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["sandbox"] = SandboxBench.Run,
         ["level"] = LevelBench.Run,
+        ["mix"] = MixBench.Run,
     };
 
     public static int Main(string[] args)

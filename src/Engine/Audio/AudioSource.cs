@@ -4,8 +4,9 @@ namespace Thicket.Engine.Audio;
 /// Plays clips from an object. <see cref="Play"/> starts the main <see cref="Clip"/> (restarting it if it was
 /// playing); <see cref="PlayOneShot"/> plays another clip over whatever is playing; <see cref="Stop"/> silences
 /// both. Deactivating the object or disabling the source stops it; <see cref="PlayOnActivate"/> starts the main
-/// clip each time it becomes active. Volume, pitch and spatial settings are read every frame while playing.
-/// Playback runs in unscaled time, so music goes on while the game is frozen.
+/// clip each time it becomes active. Volume, pitch, bus and spatial settings are read every frame while playing.
+/// Playback runs in unscaled time, so music goes on while the game is frozen; a paused audio system holds the
+/// effects and voice buses (see <see cref="AudioSystem.Paused"/>).
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -31,7 +32,7 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed; 1 is normal, 2 an octave up.</summary>
     public float Pitch { get; set; } = 1f;
 
-    /// <summary>The main clip starts over at its end.</summary>
+    /// <summary>The main clip runs on from its end into its start, sample for sample.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Start the main clip whenever the object becomes active.</summary>

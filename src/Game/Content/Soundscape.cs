@@ -7,7 +7,7 @@ namespace Thicket.Game.Content;
 public static class Soundscape
 {
     public const float ForestVolume = 1f;
-    public const float MusicVolume = 0.55f;
+    public const float MusicVolume = 0.35f;
 
     public static GameObject Build(bool dusk)
     {
