@@ -1,9 +1,11 @@
 using Raylib_cs;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
+using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Engine.Rendering;
 using Thicket.Game.Bot;
+using Thicket.Game.Input;
 
 namespace Thicket.Desktop;
 
@@ -67,6 +69,8 @@ public static class DesktopRuntime
         using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
         var input = new InputBackend();
+        var raw = new RawInput();
+        var router = new InputRouter(GameKeyMap.Default());
         var fullscreen = false;
         var raylibCaptures = 0;
         GameLauncher.LoadFirstScene(host, options);
@@ -80,11 +84,13 @@ public static class DesktopRuntime
                 break;
             }
 
-            input.Poll(host);
-            if (bot is not null && !bot.Drive(host) && options.UntilResult)
+            input.Poll(host, raw);
+            if (bot is not null && !bot.Drive(host, raw) && options.UntilResult)
             {
                 break;
             }
+
+            router.Poll(host, raw);
 
             if (input.WasPressed(KeyboardKey.F11))
             {
@@ -128,6 +134,7 @@ public static class DesktopRuntime
 
             ApplyFullscreen(window, ref fullscreen);
             input.ApplyCursor(window);
+            raw.EndFrame();
             if (last)
             {
                 break;

@@ -17,6 +17,9 @@ internal static class GameLauncher
             Platform = platform,
         });
         GameScenes.RegisterAll(host);
+
+        // A desktop player has keys for every on-screen control; a touch shows them (see InputRouter).
+        host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible = options.TouchControls;
         return host;
     }
 

@@ -1,5 +1,7 @@
+using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Game.Bot;
+using Thicket.Game.Input;
 using Thicket.Game.Mission;
 
 namespace Thicket.Desktop;
@@ -22,15 +24,19 @@ internal static class HeadlessRunner
         using var sink = LogSink.Open(host.Log, options.LogTarget, options.DataDirectory);
         GameLauncher.LoadFirstScene(host, options);
         var bot = options.Bot ? new MissionBot() : null;
+        var raw = new RawInput();
+        var router = new InputRouter(GameKeyMap.Default());
         var frames = options.Frames > 0 ? options.Frames : (bot is not null && options.UntilResult ? BotFrameLimit : int.MaxValue);
         for (var i = 0; i < frames && !platform.Lifetime.QuitRequested; i++)
         {
-            if (bot is not null && !bot.Drive(host) && options.UntilResult)
+            if (bot is not null && !bot.Drive(host, raw) && options.UntilResult)
             {
                 break;
             }
 
+            router.Poll(host, raw);
             host.Step(FrameTime);
+            raw.EndFrame();
         }
 
         host.Quit();

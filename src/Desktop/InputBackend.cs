@@ -8,81 +8,43 @@ using Thicket.Engine.UI;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// Feeds the keyboard, mouse and first gamepad to <see cref="TouchInput"/>'s named buttons, axes and keys and the
-/// mouse to the UI pointer, once before each frame. Keys pressed and released between two frames are caught from
-/// raylib's key queue and fed as taps. While the game locks the cursor, mouse movement is look input ("Mouse X",
-/// "Mouse Y") and the pointer stays off the UI; otherwise the mouse works the UI, gives no look input, and a left
-/// press that lands on the UI does not fire.
+/// Reads the keyboard, mouse and first gamepad from raylib into a <see cref="RawInput"/> once before each frame,
+/// and reports the window's focus and size; the <see cref="InputRouter"/> gives it meaning. Keys pressed and
+/// released between two frames are caught from raylib's key queue and count as taps. After the frame it applies
+/// the game's cursor request.
 /// </summary>
 internal sealed class InputBackend
 {
-    /// <summary>Look units per pixel of mouse movement.</summary>
-    public const float MouseScale = 0.1f;
+    private static readonly (KeyName Name, KeyboardKey Key)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyName> ByKey = Keys.ToDictionary(k => k.Key, k => k.Name);
 
-    /// <summary>Scroll units per notch of the wheel.</summary>
-    public const float WheelScale = 0.1f;
-
-    private static readonly (KeyboardKey Key, string Button)[] KeyButtons =
+    private static readonly (PadButton Name, GamepadButton Button)[] PadButtons =
     [
-        (KeyboardKey.W, "Forward"), (KeyboardKey.Up, "Forward"),
-        (KeyboardKey.S, "Back"), (KeyboardKey.Down, "Back"),
-        (KeyboardKey.A, "Left"), (KeyboardKey.Left, "Left"),
-        (KeyboardKey.D, "Right"), (KeyboardKey.Right, "Right"),
-        (KeyboardKey.R, "Reload"),
-        (KeyboardKey.E, "Use"),
-        (KeyboardKey.Space, "Jump"),
-        (KeyboardKey.C, "Crouch"), (KeyboardKey.LeftControl, "Crouch"),
-        (KeyboardKey.LeftShift, "Sprint"), (KeyboardKey.RightShift, "Sprint"),
-        (KeyboardKey.LeftAlt, "Prone"),
-        (KeyboardKey.Z, "Lean Left"),
-        (KeyboardKey.X, "Lean Right"),
-        (KeyboardKey.B, "Fire Mode"),
-        (KeyboardKey.F, "Toggle Flashlight"),
-        (KeyboardKey.V, "Melee Attack"),
-        (KeyboardKey.G, "Throw Grenade"),
-        (KeyboardKey.H, "Holster Weapon"),
-        (KeyboardKey.Y, "Drop Weapon"),
-        (KeyboardKey.T, "Bullet Time"),
-        (KeyboardKey.Tab, "Toggle Camera"),
-        (KeyboardKey.Q, "Select Previous Weapon"),
-        (KeyboardKey.N, "Select Next Grenade"),
-        (KeyboardKey.F1, "Help"),
-        (KeyboardKey.P, "Pause"),
-        (KeyboardKey.One, "Select Weapon 1"), (KeyboardKey.Two, "Select Weapon 2"), (KeyboardKey.Three, "Select Weapon 3"),
-        (KeyboardKey.Four, "Select Weapon 4"), (KeyboardKey.Five, "Select Weapon 5"), (KeyboardKey.Six, "Select Weapon 6"),
-        (KeyboardKey.Seven, "Select Weapon 7"), (KeyboardKey.Eight, "Select Weapon 8"), (KeyboardKey.Nine, "Select Weapon 9"),
-        (KeyboardKey.Zero, "Select Weapon 0"),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
+        (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
-    private static readonly (GamepadButton Button, string Name)[] PadButtons =
-    [
-        (GamepadButton.RightFaceDown, "Jump"),
-        (GamepadButton.RightFaceRight, "Crouch"),
-        (GamepadButton.RightFaceLeft, "Reload"),
-        (GamepadButton.RightFaceUp, "Use"),
-        (GamepadButton.LeftTrigger1, "Select Previous Weapon"),
-        (GamepadButton.RightTrigger1, "Melee Attack"),
-        (GamepadButton.LeftThumb, "Sprint"),
-        (GamepadButton.RightThumb, "Toggle Flashlight"),
-        (GamepadButton.MiddleLeft, "Help"),
-    ];
-
-    private static readonly (string Name, KeyboardKey Key)[] Keys = BuildKeys();
-
-    private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
     private readonly HashSet<KeyboardKey> queued = new();
-    private bool leftWasDown;
-    private bool fireFromMouse;
-    private int skipMouseFrames = 3;
     private bool wasLocked;
 
     /// <summary>True when the key was pressed since the last poll (even if already released).</summary>
     public bool WasPressed(KeyboardKey key) => queued.Contains(key);
 
-    /// <summary>Feeds everything for the coming frame.</summary>
-    public void Poll(EngineHost host)
+    /// <summary>Samples the devices into <paramref name="raw"/> for the coming frame.</summary>
+    public void Poll(EngineHost host, RawInput raw)
     {
-        var input = host.GetSystem<TouchInputSystem>();
         var ui = host.GetSystem<UiSystem>();
         var window = host.GetSystem<WindowState>();
 
@@ -95,51 +57,52 @@ internal sealed class InputBackend
         var focused = Raylib.IsWindowFocused();
         if (!focused && window.Focused)
         {
-            input.ReleaseAll();
+            host.GetSystem<TouchInputSystem>().ReleaseAll();
         }
 
         window.SetFocused(focused);
         FeedSize(host, ui, window);
 
-        var padEscape = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         foreach (var (name, key) in Keys)
         {
-            var down = Raylib.IsKeyDown(key) || (key == KeyboardKey.Escape && padEscape);
-            input.SetKey(name, down);
-            if (!down && queued.Contains(key))
+            raw.SetKey(name, focused && Raylib.IsKeyDown(key));
+        }
+
+        foreach (var key in queued)
+        {
+            if (ByKey.TryGetValue(key, out var name))
             {
-                input.PressKey(name);
+                raw.TapKey(name);
             }
         }
 
-        foreach (var state in buttons.Values)
+        raw.MousePosition = Raylib.GetMousePosition();
+        raw.MouseDelta = Raylib.GetMouseDelta();
+        raw.MouseWheel = Raylib.GetMouseWheelMove();
+        raw.SetMouseButton(MouseButtonId.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        raw.SetMouseButton(MouseButtonId.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        raw.SetMouseButton(MouseButtonId.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        raw.TouchCount = Raylib.GetTouchPointCount();
+
+        raw.PadConnected = Raylib.IsGamepadAvailable(0);
+        if (!raw.PadConnected)
         {
-            state.Held = false;
-            state.Tapped = false;
+            return;
         }
 
-        foreach (var (key, name) in KeyButtons)
+        foreach (var (name, button) in PadButtons)
         {
-            var down = Raylib.IsKeyDown(key);
-            Merge(name, down, !down && queued.Contains(key));
+            raw.SetPadButton(name, Raylib.IsGamepadButtonDown(0, button));
         }
 
-        var horizontal = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
-        var vertical = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+        raw.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        raw.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        raw.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        raw.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
 
-        FeedMouse(input, ui, window);
-        FeedGamepad(input, ref horizontal, ref vertical);
-        input.SetAxis("Horizontal", Math.Clamp(horizontal, -1f, 1f));
-        input.SetAxis("Vertical", Math.Clamp(vertical, -1f, 1f));
-
-        foreach (var (name, state) in buttons)
-        {
-            input.SetButton(name, state.Held);
-            if (state.Tapped && !state.Held)
-            {
-                input.Press(name);
-            }
-        }
+        // raylib reports triggers from -1 (released) to 1 (pulled).
+        raw.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        raw.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     /// <summary>Applies the game's cursor request: captured only while asked for and the window has focus.</summary>
@@ -161,13 +124,7 @@ internal sealed class InputBackend
         }
 
         wasLocked = lockNow;
-
-        // Capturing or releasing warps the pointer, and the jump can show up over the next couple of frames;
-        // it is not the player's look.
-        skipMouseFrames = 3;
     }
-
-    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 
     private static void FeedSize(EngineHost host, UiSystem ui, WindowState window)
     {
@@ -187,100 +144,11 @@ internal sealed class InputBackend
         }
     }
 
-    private void FeedMouse(TouchInputSystem input, UiSystem ui, WindowState window)
+    private static (KeyName, KeyboardKey)[] BuildKeys()
     {
-        var position = Raylib.GetMousePosition();
-        var leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var rightDown = Raylib.IsMouseButtonDown(MouseButton.Right);
-        var delta = Raylib.GetMouseDelta();
-
-        // A free pointer is for the UI (a pause menu over a frozen game), not for turning the view.
-        if (skipMouseFrames > 0 || !wasLocked)
-        {
-            delta = Vector2.Zero;
-            skipMouseFrames = Math.Max(0, skipMouseFrames - 1);
-        }
-
-        input.SetAxis("Mouse X", delta.X * MouseScale);
-        input.SetAxis("Mouse Y", -delta.Y * MouseScale);
-        input.SetAxis("Mouse Scroll Wheel", Raylib.GetMouseWheelMove() * WheelScale);
-
-        if (wasLocked)
-        {
-            ui.SetPointer(ui.PointerPosition, false);
-            fireFromMouse = true;
-        }
-        else
-        {
-            if (leftDown && !leftWasDown)
-            {
-                fireFromMouse = !ui.IsPointerOverUi(position);
-            }
-
-            ui.SetPointer(position, leftDown);
-        }
-
-        leftWasDown = leftDown;
-        Merge("Fire", leftDown && fireFromMouse, false);
-        Merge("Zoom", rightDown, false);
-        Merge("Aim", rightDown, false);
-    }
-
-    private void FeedGamepad(TouchInputSystem input, ref float horizontal, ref float vertical)
-    {
-        if (!Raylib.IsGamepadAvailable(0))
-        {
-            input.SetAxis("Joystick Move X", 0f);
-            input.SetAxis("Joystick Move Y", 0f);
-            input.SetAxis("Joystick Look X", 0f);
-            input.SetAxis("Joystick Look Y", 0f);
-            input.SetAxis("Xbox L Trigger", 0f);
-            input.SetAxis("Xbox R Trigger", 0f);
-            input.SetAxis("Xbox Dpad X", 0f);
-            input.SetAxis("Xbox Dpad Y", 0f);
-            return;
-        }
-
-        var moveX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        var moveY = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        input.SetAxis("Joystick Move X", moveX);
-        input.SetAxis("Joystick Move Y", moveY);
-        input.SetAxis("Joystick Look X", Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
-        input.SetAxis("Joystick Look Y", -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-
-        // raylib reports triggers from -1 (released) to 1 (pulled).
-        input.SetAxis("Xbox L Trigger", (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
-        input.SetAxis("Xbox R Trigger", (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
-        input.SetAxis("Xbox Dpad X", Pad(GamepadButton.LeftFaceRight) - Pad(GamepadButton.LeftFaceLeft));
-        input.SetAxis("Xbox Dpad Y", Pad(GamepadButton.LeftFaceUp) - Pad(GamepadButton.LeftFaceDown));
-        horizontal += moveX;
-        vertical += moveY;
-        foreach (var (button, name) in PadButtons)
-        {
-            Merge(name, Raylib.IsGamepadButtonDown(0, button), false);
-        }
-    }
-
-    private static float Pad(GamepadButton b) => Raylib.IsGamepadButtonDown(0, b) ? 1f : 0f;
-
-    private void Merge(string name, bool held, bool tapped)
-    {
-        if (!buttons.TryGetValue(name, out var state))
-        {
-            state = new ButtonState();
-            buttons[name] = state;
-        }
-
-        state.Held |= held;
-        state.Tapped |= tapped;
-    }
-
-    private static (string, KeyboardKey)[] BuildKeys()
-    {
-        var list = new List<(string, KeyboardKey)>();
+        var list = new List<(KeyName, KeyboardKey)>();
         foreach (var name in Enum.GetValues<KeyName>())
         {
-            var text = name.ToString();
             KeyboardKey key = name switch
             {
                 KeyName.UpArrow => KeyboardKey.Up,
@@ -288,17 +156,11 @@ internal sealed class InputBackend
                 KeyName.LeftArrow => KeyboardKey.Left,
                 KeyName.RightArrow => KeyboardKey.Right,
                 >= KeyName.Alpha0 and <= KeyName.Alpha9 => KeyboardKey.Zero + (name - KeyName.Alpha0),
-                _ => Enum.Parse<KeyboardKey>(text),
+                _ => Enum.Parse<KeyboardKey>(name.ToString()),
             };
-            list.Add((text, key));
+            list.Add((name, key));
         }
 
         return list.ToArray();
-    }
-
-    private sealed class ButtonState
-    {
-        public bool Held;
-        public bool Tapped;
     }
 }

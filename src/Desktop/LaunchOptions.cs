@@ -39,4 +39,7 @@ public sealed record LaunchOptions
 
     /// <summary>With the bot: exit when the level has a result (0 completed, 3 failed).</summary>
     public bool UntilResult { get; init; }
+
+    /// <summary>Show the on-screen touch controls from the start.</summary>
+    public bool TouchControls { get; init; }
 }

@@ -21,10 +21,11 @@ public static class Program
         var bot = new Option<bool>("--bot") { Description = "Let the bot play the mission, in the window or with --headless." };
         var level = new Option<int?>("--level") { Description = "Store this level index as the current level before the game starts." };
         var untilResult = new Option<bool>("--until-result") { Description = "With --bot: exit when the level is completed (0) or failed (3)." };
+        var touchControls = new Option<bool>("--touch-controls") { Description = "Show the on-screen touch controls (hidden on the desktop until the screen is touched)." };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, untilResult, touchControls,
         };
         root.SetAction(result =>
         {
@@ -51,6 +52,7 @@ public static class Program
                 Bot = result.GetValue(bot),
                 Level = result.GetValue(level),
                 UntilResult = result.GetValue(untilResult),
+                TouchControls = result.GetValue(touchControls),
             };
             return Run(options);
         });

@@ -76,6 +76,74 @@ public abstract class PlayerInput : Component
     public bool xboxDpadUpPress;
     public bool xboxDpadDownPress;
 
+    /// <summary>Sets every state to released and every axis to rest, as if no one touched anything.</summary>
+    public void ClearRecord()
+    {
+        leftHold = false;
+        rightHold = false;
+        forwardHold = false;
+        backHold = false;
+        moveXButton = 0f;
+        moveYButton = 0f;
+        moveX = 0f;
+        moveY = 0f;
+        lookX = 0f;
+        lookY = 0f;
+        mouseWheel = 0f;
+        fireHold = false;
+        zoomHold = false;
+        firePress = false;
+        zoomPress = false;
+        reloadPress = false;
+        fireModePress = false;
+        jumpPress = false;
+        usePress = false;
+        toggleCameraDown = false;
+        meleePress = false;
+        flashlightPress = false;
+        holsterPress = false;
+        dropPress = false;
+        bulletTimePress = false;
+        deadzonePress = false;
+        helpPress = false;
+        menuPress = false;
+        pausePress = false;
+        selectPrevPress = false;
+        selectGrenPress = false;
+        selectWeap1Press = false;
+        selectWeap2Press = false;
+        selectWeap3Press = false;
+        selectWeap4Press = false;
+        selectWeap5Press = false;
+        selectWeap6Press = false;
+        selectWeap7Press = false;
+        selectWeap8Press = false;
+        selectWeap9Press = false;
+        selectWeap0Press = false;
+        usePressUp = false;
+        jumpHold = false;
+        crouchHold = false;
+        proneHold = false;
+        sprintHold = false;
+        leanLeftHold = false;
+        leanRightHold = false;
+        useHold = false;
+        toggleCameraHold = false;
+        grenadeHold = false;
+        selectNextPress = false;
+        moveHold = false;
+        movePress = false;
+        throwHold = false;
+        xboxDpadLeftHold = false;
+        xboxDpadRightHold = false;
+        xboxDpadUpHold = false;
+        xboxDpadDownHold = false;
+        xboxDpadLeftPress = false;
+        xboxDpadRightPress = false;
+        xboxDpadUpPress = false;
+        xboxDpadDownPress = false;
+    }
+
     /// <summary>Movement in [-1, 1] on both axes (x right, y forward).</summary>
     public Vector2 Move => new(moveX, moveY);
 

@@ -124,12 +124,13 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void PauseOpensItsDialogFreezesAfterASecondAndResumeGoesBackToPlay()
+    public void PauseOpensItsDialogFreezesAtOnceAndResumeGoesBackToPlay()
     {
         var hud = Load(2).Ui;
         Start();
 
         Assert.True(host.PressButton("PauseButton"));
+        Assert.Equal(0.0001f, Time.TimeScale);
         host.Step(Frame);
         Assert.True(hud.pauseDialog!.ActiveSelf);
         Assert.False(host.PressButton("PauseButton"));
@@ -254,7 +255,9 @@ public sealed class HudTests : IDisposable
         Assert.False(host.PressButton("FireButton"));
         Assert.False(host.PressButton("MoveStick"));
         Assert.False(host.PressButton("PickupButton"));
-        Assert.True(host.PressButton("PauseButton"));
+
+        // On a desktop the back key pauses, so the pause button goes with the other touch controls.
+        Assert.False(host.PressButton("PauseButton"));
     }
 
     [Fact]

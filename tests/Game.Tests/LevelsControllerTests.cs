@@ -181,20 +181,15 @@ public sealed class LevelsControllerTests
     }
 
     [Fact]
-    public void ADialogFreezesTheGameASecondAfterItOpensButPauseAndUnpauseWithinThatSecondDoesNot()
+    public void PauseFreezesTheGameAtOnceAndResumeWithinASecondLeavesItRunning()
     {
         using var f = MissionFixture.Create(0, MissionFixture.FreeTime(60, 120));
         f.Start();
         Assert.True(f.Host.PressButton("PauseButton"));
+        Assert.Equal(0.0001f, Time.TimeScale);
         f.StepSeconds(0.5f);
         Assert.True(f.Host.PressButton("ResumeButton"));
         f.StepSeconds(2f);
-        Assert.Equal(1f, Time.TimeScale);
-
-        Assert.True(f.Host.PressButton("PauseButton"));
-        f.StepSeconds(1.01f);
-        Assert.Equal(0.0001f, Time.TimeScale);
-        Assert.True(f.Host.PressButton("ResumeButton"));
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -17,6 +17,12 @@ public static class TouchInput
     }
 
     /// <summary>Held.</summary>
+    /// <summary>True in a frame in which any key, mouse button or pad button went down.</summary>
+    public static bool AnyPressed => System.AnyPressed;
+
+    /// <summary>The kind of device the person used last.</summary>
+    public static InputDevice LastDevice => System.LastDevice;
+
     public static bool GetButton(string name) => System.GetButton(name);
 
     /// <summary>Pressed this frame.</summary>

@@ -21,6 +21,7 @@ public sealed class TouchInputSystem : IHostSystem
     private readonly Dictionary<string, Digital> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal);
     private static readonly string[] KeyNames = Enum.GetNames<KeyName>();
+    private bool anyPressedFed;
 
     /// <summary>The current host's controls.</summary>
     public static TouchInputSystem Current => EngineHost.Require().GetSystem<TouchInputSystem>();
@@ -102,8 +103,23 @@ public sealed class TouchInputSystem : IHostSystem
 
     public bool GetKeyUp(KeyName key) => GetKeyUp(KeyNames[(int)key]);
 
+    /// <summary>The key map the input backend reads, for prompts that name the keys; null with no backend.</summary>
+    public KeyMap? KeyMap { get; set; }
+
+    /// <summary>The kind of device the person used last; key prompts name its buttons.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    /// <summary>True in a frame in which any key, mouse button or pad button went down (a skip of a cutscene).</summary>
+    public bool AnyPressed { get; private set; }
+
+    /// <summary>The backend saw something pressed for the coming frame.</summary>
+    public void FeedAnyPressed() => anyPressedFed = true;
+
     void IHostSystem.PollInput()
     {
+        AnyPressed = anyPressedFed;
+        anyPressedFed = false;
+
         // On-screen controls feed during pointer routing; route first so they count this frame.
         host?.FindSystem<UiSystem>()?.Route();
         var dt = host?.Clock.UnscaledDeltaTime ?? 0f;

@@ -27,6 +27,9 @@ public sealed class VirtualButton : Selectable
 
     protected internal override bool CanSubmit => true;
 
+    // An on-screen game control is pressed by touch, never by the dialog focus.
+    protected internal override bool CanFocus => false;
+
     /// <summary>Pressed by name: one tap of the button (a frame down, a frame up).</summary>
     protected internal override void OnSubmit()
     {

@@ -32,7 +32,7 @@ public sealed class Button : Selectable
 
     protected internal override void OnSubmit() => Click();
 
-    private void Click()
+    internal void Click()
     {
         ClickCount++;
         OnClick.Invoke();

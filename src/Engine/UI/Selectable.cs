@@ -67,6 +67,12 @@ public abstract class Selectable : Component
     /// <summary>Whether <see cref="UiSystem.PressButton"/> can press it by name.</summary>
     protected internal virtual bool CanSubmit => false;
 
+    /// <summary>Whether the keyboard and pad focus can rest on it (inside a <see cref="FocusScope"/>).</summary>
+    protected internal virtual bool CanFocus => CanSubmit;
+
+    /// <summary>A focus step while focused; true when the element used it itself (a slider moving its value).</summary>
+    protected internal virtual bool OnNavigate(UiNavigation step) => false;
+
     /// <summary>Pressed by name (<see cref="UiSystem.PressButton"/>) rather than by a pointer.</summary>
     protected internal virtual void OnSubmit()
     {

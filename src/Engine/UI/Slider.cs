@@ -60,6 +60,26 @@ public sealed class Slider : Selectable
 
     protected internal override void OnPointerDrag(in UiPointer pointer) => NormalizedValue = pointer.Normalized.X;
 
+    protected internal override bool CanFocus => true;
+
+    /// <summary>Left and right step the value by a tenth of the range (at least 1 with whole numbers).</summary>
+    protected internal override bool OnNavigate(UiNavigation step)
+    {
+        if (step is not (UiNavigation.Left or UiNavigation.Right))
+        {
+            return false;
+        }
+
+        var size = (MaxValue - MinValue) / 10f;
+        if (WholeNumbers)
+        {
+            size = MathF.Max(1f, MathF.Round(size));
+        }
+
+        Value = value + (step == UiNavigation.Right ? size : -size);
+        return true;
+    }
+
     private float Fit(float v)
     {
         var lo = Math.Min(MinValue, MaxValue);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thicket.Engine.Input;
 
 namespace Thicket.Engine.UI;
 
@@ -22,6 +23,11 @@ public sealed class UiSystem : IHostSystem
     private readonly List<Node> nodes = new();
     private readonly List<UiDrawItem> drawItems = new();
     private readonly Pointer[] pointers = new Pointer[MaxPointers];
+    private readonly List<UiNavigation> navigation = new();
+    private readonly List<int> focusables = new();
+    private readonly HashSet<string> hotkeysClaimed = new(StringComparer.Ordinal);
+    private Vector2 lastHover = new(float.NaN, float.NaN);
+    private int hotkeyFrame = -1;
     private Vector2 screenSize = Canvas.ReferenceResolution;
     private int canvasCounter;
     private int routedFrame = -1;
@@ -74,6 +80,51 @@ public sealed class UiSystem : IHostSystem
 
     /// <summary>Whether pointer 0 (the mouse) is held, as last fed.</summary>
     public bool PointerHeld => pointers[0].FedDown;
+
+    /// <summary>The top-most active <see cref="FocusScope"/> holding a live element, as of the last routing or frame end.</summary>
+    public FocusScope? ActiveScope { get; private set; }
+
+    /// <summary>True while a scope takes the keyboard and pad (a dialog or menu is up).</summary>
+    public bool HasFocusScope => ActiveScope is not null;
+
+    /// <summary>The element the keyboard and pad work on, inside <see cref="ActiveScope"/>; null without one.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>
+    /// Lets one <see cref="ButtonHotkey"/> take a key-map action in this frame; false when another already did.
+    /// </summary>
+    public bool ClaimHotkey(string action)
+    {
+        var frame = host?.Clock.FrameCount ?? 0;
+        if (frame != hotkeyFrame)
+        {
+            hotkeyFrame = frame;
+            hotkeysClaimed.Clear();
+        }
+
+        return hotkeysClaimed.Add(action);
+    }
+
+    /// <summary>Queues a focus step, carried out at the next poll after the pointers.</summary>
+    public void Navigate(UiNavigation step) => navigation.Add(step);
+
+    /// <summary>Where the focused element is on the screen, for the renderer's focus ring.</summary>
+    public bool TryGetFocusFrame(out Matrix3x2 toScreen, out Vector2 size)
+    {
+        for (var i = 0; i < nodes.Count && Focused is not null; i++)
+        {
+            if (nodes[i].OwnsSelectable && nodes[i].Selectable == Focused)
+            {
+                toScreen = nodes[i].ToScreen;
+                size = nodes[i].Size;
+                return true;
+            }
+        }
+
+        toScreen = Matrix3x2.Identity;
+        size = Vector2.Zero;
+        return false;
+    }
 
     /// <summary>Feeds the mouse (pointer 0): its position in screen pixels and whether its button is held.</summary>
     public void SetPointer(Vector2 screenPosition, bool down) => SetPointer(0, screenPosition, down);
@@ -242,6 +293,8 @@ public sealed class UiSystem : IHostSystem
                 node.Selectable!.ApplyTint(node.Interactable && node.Selectable.Interactable);
             }
         }
+
+        UpdateFocus();
     }
 
     void IHostSystem.SceneLoaded(string sceneName)
@@ -304,7 +357,190 @@ public sealed class UiSystem : IHostSystem
         }
 
         PointerOverUi = over;
+        Rebuild();
+        UpdateFocus();
+        FollowHover();
+        for (var i = 0; i < navigation.Count; i++)
+        {
+            Step(navigation[i]);
+        }
+
+        navigation.Clear();
     }
+
+    /// <summary>Finds the active scope and its live elements, and keeps the focus on one of them.</summary>
+    private void UpdateFocus()
+    {
+        focusables.Clear();
+        ActiveScope = null;
+        var scopeAt = -1;
+        for (var i = nodes.Count - 1; i >= 0 && scopeAt < 0; i--)
+        {
+            if (nodes[i].Transform.GameObject.GetComponent<FocusScope>() is not { Enabled: true } scope)
+            {
+                continue;
+            }
+
+            for (var j = i; j < nodes.Count && (j == i || IsUnder(nodes[j].Transform, scope.Transform)); j++)
+            {
+                if (IsFocusable(nodes[j]))
+                {
+                    focusables.Add(j);
+                }
+            }
+
+            if (focusables.Count > 0)
+            {
+                ActiveScope = scope;
+                scopeAt = i;
+            }
+        }
+
+        if (ActiveScope is null)
+        {
+            Focused = null;
+            return;
+        }
+
+        for (var k = 0; k < focusables.Count; k++)
+        {
+            if (nodes[focusables[k]].Selectable == Focused)
+            {
+                return;
+            }
+        }
+
+        Focused = nodes[focusables[0]].Selectable;
+        var preferred = ActiveScope.DefaultButton;
+        for (var k = 0; k < focusables.Count && preferred is not null; k++)
+        {
+            if (nodes[focusables[k]].Selectable == preferred)
+            {
+                Focused = preferred;
+            }
+        }
+    }
+
+    private bool IsFocusable(in Node node) =>
+        node.OwnsSelectable && node.Interactable && node.Blocks && node.Selectable!.CanFocus && IsLive(node.Selectable);
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The mouse moving over an element of the scope focuses it, so one highlight shows what Enter presses.</summary>
+    private void FollowHover()
+    {
+        var position = pointers[0].Position;
+        if (ActiveScope is null || position == lastHover)
+        {
+            return;
+        }
+
+        var first = float.IsNaN(lastHover.X);
+        lastHover = position;
+        if (first)
+        {
+            return;
+        }
+
+        HitTest(position, out var under);
+        for (var k = 0; k < focusables.Count && under is not null; k++)
+        {
+            if (nodes[focusables[k]].Selectable == under)
+            {
+                Focused = under;
+            }
+        }
+    }
+
+    private void Step(UiNavigation step)
+    {
+        if (Focused is null || focusables.Count == 0)
+        {
+            return;
+        }
+
+        var current = -1;
+        for (var k = 0; k < focusables.Count; k++)
+        {
+            if (nodes[focusables[k]].Selectable == Focused)
+            {
+                current = k;
+            }
+        }
+
+        if (current < 0)
+        {
+            return;
+        }
+
+        switch (step)
+        {
+            case UiNavigation.Submit:
+                Focused.OnSubmit();
+                nodesFresh = false;
+                Rebuild();
+                UpdateFocus();
+                return;
+            case UiNavigation.Next:
+                Focused = nodes[focusables[(current + 1) % focusables.Count]].Selectable;
+                return;
+            case UiNavigation.Previous:
+                Focused = nodes[focusables[(current + focusables.Count - 1) % focusables.Count]].Selectable;
+                return;
+        }
+
+        if (Focused.OnNavigate(step))
+        {
+            return;
+        }
+
+        var direction = step switch
+        {
+            UiNavigation.Up => new Vector2(0f, -1f),
+            UiNavigation.Down => new Vector2(0f, 1f),
+            UiNavigation.Left => new Vector2(-1f, 0f),
+            _ => new Vector2(1f, 0f),
+        };
+        var from = Centre(nodes[focusables[current]]);
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var k = 0; k < focusables.Count; k++)
+        {
+            var offset = Centre(nodes[focusables[k]]) - from;
+            var along = Vector2.Dot(offset, direction);
+            if (k == current || along <= 1f)
+            {
+                continue;
+            }
+
+            // Straight ahead beats diagonal: the sideways offset counts double.
+            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = k;
+            }
+        }
+
+        if (best >= 0)
+        {
+            Focused = nodes[focusables[best]].Selectable;
+        }
+    }
+
+    private static Vector2 Centre(in Node node) => Vector2.Transform(node.Size * 0.5f, node.ToScreen);
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -322,6 +558,8 @@ public sealed class UiSystem : IHostSystem
         canvases.Remove(canvas);
         nodesFresh = false;
     }
+
+    private bool TouchControlsVisible => host?.GetSystem<TouchInputSystem>().ControlsVisible ?? true;
 
     private static bool IsLive(Selectable s) => !s.IsDestroyed && !s.HiddenFromUi && s.IsInteractableInHierarchy;
 
@@ -504,6 +742,8 @@ public sealed class UiSystem : IHostSystem
                     interactable &= g.Interactable;
                     blocks &= g.BlocksRaycasts;
                     break;
+                case TouchOnly { Enabled: true } when !TouchControlsVisible:
+                    return;
                 case Selectable { Enabled: true } s when own is null:
                     if (s.HiddenFromUi)
                     {

@@ -22,6 +22,7 @@ public sealed class MissionBot
     private const float UseReach = 2.3f;
     private const float MaxTurnPerFrame = 9f;
 
+    private readonly BotHands hands = new();
     private Vector3 lastPosition;
     private float stuckSeconds;
     private float dodgeSeconds;
@@ -49,11 +50,11 @@ public sealed class MissionBot
     }
 
     /// <summary>Feeds this frame's input; returns false once the level has a result.</summary>
-    public bool Drive(EngineHost host)
+    public bool Drive(EngineHost host, RawInput raw)
     {
-        var input = host.GetSystem<TouchInputSystem>();
-        var ui = host.GetSystem<UiSystem>();
-        Release(input);
+        ArgumentNullException.ThrowIfNull(host);
+        var input = hands;
+        input.Begin(raw);
         var level = LevelsController.instence;
         var hud = UIController.Instence;
         var player = Component.FindObjectOfType<FirstPersonPlayer>();
@@ -74,15 +75,17 @@ public sealed class MissionBot
             return hud.gameOverDialog is not { ActiveInHierarchy: true };
         }
 
+        // Dialogs by the keyboard: Enter presses the focused button (the start button when the dialog opens).
         if (hud.levelsStartDialog is { ActiveInHierarchy: true })
         {
-            ui.PressButton("StartButton");
+            input.Tap(KeyName.Enter);
             return true;
         }
 
-        if (host.FindObject("SkipCutsceneButton") is { ActiveInHierarchy: true })
+        // Any key skips the cutscene once it has played a second.
+        if (level.Timeline is { ActiveInHierarchy: true })
         {
-            ui.PressButton("SkipCutsceneButton");
+            input.Tap(KeyName.Enter);
             return true;
         }
 
@@ -93,7 +96,7 @@ public sealed class MissionBot
 
         if (!weaponChosen)
         {
-            input.Press("Select Weapon 1");
+            input.Tap("Select Weapon 1");
             weaponChosen = true;
             return true;
         }
@@ -126,7 +129,7 @@ public sealed class MissionBot
             if (use && Vector3.Distance(Flat(point), Flat(player.Transform.Position)) < UseReach)
             {
                 Aim(input, player, eye, point);
-                input.Press("Use");
+                input.Tap("Use");
             }
         }
 
@@ -140,17 +143,6 @@ public sealed class MissionBot
             Goal = goal;
             Log.Info("Bot: " + goal);
         }
-    }
-
-    private static void Release(TouchInputSystem input)
-    {
-        input.SetButton("Zoom", false);
-        input.SetAxis("Joystick Move X", 0f);
-        input.SetAxis("Joystick Move Y", 0f);
-        input.SetAxis("Mouse X", 0f);
-        input.SetAxis("Mouse Y", 0f);
-        input.SetButton("Sprint", false);
-        input.SetButton("Jump", false);
     }
 
     /// <summary>The head (or body) of the nearest living enemy of the running wave that the bot can see.</summary>
@@ -208,14 +200,14 @@ public sealed class MissionBot
         return hit.Transform.IsChildOf(brain.Transform);
     }
 
-    private void Engage(TouchInputSystem input, FirstPersonPlayer player, Vector3 eye, Transform target)
+    private void Engage(BotHands input, FirstPersonPlayer player, Vector3 eye, Transform target)
     {
         var error = Aim(input, player, eye, target.Position);
         var rack = player.WeaponRack;
         var weapon = rack?.CurrentWeaponComponent;
         if (rack is null || weapon is null)
         {
-            input.Press("Select Weapon 1");
+            input.Tap("Select Weapon 1");
             return;
         }
 
@@ -227,40 +219,40 @@ public sealed class MissionBot
 
         if (weapon.bulletsLeft <= 0)
         {
-            input.Press("Reload");
+            input.Tap("Reload");
             return;
         }
 
         // Far shots go through the scope, which holds the aim point still; near ones from the hip.
         var distance = Vector3.Distance(eye, target.Position);
         var scoped = distance > 12f && weapon.zoomFov > 0f;
-        input.SetButton("Zoom", scoped);
+        input.Hold("Zoom", scoped);
         var settled = MathF.Abs(player.CameraRig?.RecoilPitch ?? 0f) < 0.3f && (!scoped || rack.IsAiming);
         if (weapon.CanFire && settled && error < (scoped ? 0.25f : 1.5f))
         {
-            input.Press("Fire");
+            input.Tap("Fire");
         }
 
         if (distance > 45f)
         {
-            input.SetAxis("Joystick Move Y", 1f);
+            input.Move(0f, 1f);
         }
     }
 
-    private static void SwitchToLoadedWeapon(TouchInputSystem input, WeaponRack rack)
+    private static void SwitchToLoadedWeapon(BotHands input, WeaponRack rack)
     {
         for (var i = 1; i < rack.Count; i++)
         {
             if (rack.IsOwned(i) && rack.GetWeapon(i) is { } w && w.bulletsLeft + w.ammo > 0)
             {
-                input.Press("Select Weapon " + i.ToString(CultureInfo.InvariantCulture));
+                input.Tap("Select Weapon " + i.ToString(CultureInfo.InvariantCulture));
                 return;
             }
         }
     }
 
     /// <summary>Turns the view toward a point; returns the remaining angle in degrees.</summary>
-    private static float Aim(TouchInputSystem input, FirstPersonPlayer player, Vector3 eye, Vector3 point)
+    private static float Aim(BotHands input, FirstPersonPlayer player, Vector3 eye, Vector3 point)
     {
         var to = point - eye;
         var flat = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
@@ -269,12 +261,11 @@ public sealed class MissionBot
         var yawError = DeltaAngle(player.Yaw, yaw);
         var pitchError = pitch - player.Pitch;
         var sensitivity = Math.Max(0.01f, player.sensitivity);
-        input.SetAxis("Mouse X", Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
-        input.SetAxis("Mouse Y", -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
+        input.Look(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity, -Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame) / sensitivity);
         return MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
     }
 
-    private void Walk(TouchInputSystem input, FirstPersonPlayer player, Vector3 eye, Vector3 point, float dt)
+    private void Walk(BotHands input, FirstPersonPlayer player, Vector3 eye, Vector3 point, float dt)
     {
         var error = Aim(input, player, eye, point + new Vector3(0f, 1.2f, 0f));
         var moved = Vector3.Distance(Flat(player.Transform.Position), Flat(lastPosition));
@@ -290,15 +281,14 @@ public sealed class MissionBot
         if (dodgeSeconds > 0f)
         {
             dodgeSeconds -= dt;
-            input.SetAxis("Joystick Move X", dodgeSide);
-            input.SetAxis("Joystick Move Y", 0.3f);
-            input.SetButton("Jump", true);
+            input.Move(dodgeSide, 0.3f);
+            input.Hold("Jump");
             return;
         }
 
         var far = Vector3.Distance(Flat(point), Flat(player.Transform.Position)) > 6f;
-        input.SetAxis("Joystick Move Y", error < 40f ? (far ? 1f : 0.5f) : 0.1f);
-        input.SetButton("Sprint", far && error < 20f);
+        input.Move(0f, error < 40f ? (far ? 1f : 0.5f) : 0.1f);
+        input.Hold("Sprint", far && error < 20f);
     }
 
     /// <summary>Where the story wants the bot when no enemy is in sight.</summary>

@@ -15,6 +15,9 @@ public sealed class InputControl : PlayerInput
     /// <summary>Radius of the radial deadzone of both sticks.</summary>
     public float deadzone = 0.2f;
 
+    private bool suspended;
+    private bool fireLatched;
+
     private FirstPersonPlayer? FPSPlayerComponent;
     private Vector2 moveInput;
     private Vector2 lookInput;
@@ -51,6 +54,25 @@ public sealed class InputControl : PlayerInput
         return stick / length * ((length - radius) / (1f - radius));
     }
 
+    /// <summary>
+    /// While suspended (a cutscene plays) the player gets no input at all. Afterwards a fire button still held
+    /// from then must be let go before it fires, so the key or click that ended the cutscene is not also a shot.
+    /// </summary>
+    public bool Suspended
+    {
+        get => suspended;
+        set
+        {
+            suspended = value;
+            if (value)
+            {
+                ClearRecord();
+            }
+
+            fireLatched = true;
+        }
+    }
+
     protected override void OnStart() => FPSPlayerComponent = GetComponent<FirstPersonPlayer>();
 
     protected override void OnFrame()
@@ -58,6 +80,12 @@ public sealed class InputControl : PlayerInput
         if (!Exists(FPSPlayerComponent) || FPSPlayerComponent!.restarting)
         {
             fireHold = false;
+            return;
+        }
+
+        if (suspended)
+        {
+            ClearRecord();
             return;
         }
 
@@ -180,5 +208,12 @@ public sealed class InputControl : PlayerInput
         selectWeap8Press = TouchInput.GetButtonDown("Select Weapon 8");
         selectWeap9Press = TouchInput.GetButtonDown("Select Weapon 9");
         selectWeap0Press = TouchInput.GetButtonDown("Select Weapon 0");
+
+        if (fireLatched)
+        {
+            fireLatched = fireHold;
+            fireHold = false;
+            firePress = false;
+        }
     }
 }

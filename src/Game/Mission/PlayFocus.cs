@@ -12,7 +12,11 @@ public sealed class PlayFocus : Component
 {
     public UIController? hud;
 
+    /// <summary>The opening cutscene, during which nothing pauses: its keys skip it.</summary>
+    public GameObject? cutscene;
+
     private bool IsPlaying => hud is not null
+        && cutscene is not { ActiveInHierarchy: true }
         && hud.levelsStartDialog is not { ActiveSelf: true }
         && hud.pauseDialog is not { ActiveSelf: true }
         && hud.gameOverDialog is not { ActiveSelf: true }
@@ -46,7 +50,8 @@ public sealed class PlayFocus : Component
             }
         }
 
-        WindowState.Current.CursorLock = IsPlaying;
+        // With the touch controls shown the pointer is for them, so it stays free.
+        WindowState.Current.CursorLock = IsPlaying && !TouchInput.ControlsVisible;
     }
 
     private void OnFocusChanged(bool focused)

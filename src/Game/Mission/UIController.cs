@@ -146,10 +146,14 @@ public sealed class UIController : Component
     /// <summary>Freezes play; always reached one second after a dialog opens.</summary>
     public void timeZero() => Time.TimeScale = 0.0001f;
 
+    /// <summary>
+    /// Play stops in the frame the pause dialog opens: a second of running game behind it would let a wolf bite a
+    /// paused player. The result dialogs keep their second, so the last fall plays out.
+    /// </summary>
     public void OnCLickPause()
     {
         pauseDialog?.SetActive(true);
-        Invoke(nameof(timeZero), 1f);
+        timeZero();
         AdsHandler.Instance?.AdmobThenVidra();
     }
 

@@ -96,7 +96,7 @@ public static class GameplayScene
             playerControls2 = hud.PlayerControls2,
         });
         hud.Ui._levelController = controller;
-        hud.Ui.GameObject.AddComponent(new PlayFocus { hud = hud.Ui });
+        hud.Ui.GameObject.AddComponent(new PlayFocus { hud = hud.Ui, cutscene = timeline });
     }
 
     private static GameObject BuildLevel(int index, LevelPlan plan, WorldLayout world, FirstPersonPlayer player, Transform parent)
@@ -396,7 +396,13 @@ public static class GameplayScene
         var director = timeline.AddComponent(new TimelinePlayer { PlayOnActivate = true });
         var cameraObject = new GameObject("CutsceneCamera", timeline.Transform) { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent(new Camera { FieldOfView = 55f });
-        cameraObject.AddComponent(new CutsceneCamera { playerCamera = player.CameraRig?.Camera, skipButton = hud.SkipCutscene.GameObject });
+        cameraObject.AddComponent(new CutsceneCamera
+        {
+            playerCamera = player.CameraRig?.Camera,
+            skipButton = hud.SkipCutscene.GameObject,
+            playerInput = player.GetComponent<InputControl>(),
+            director = director,
+        });
         var eye = player.Transform.Position + new Vector3(0f, 1.6f, 0f);
         var track = new TransformTrack(cameraObject.Transform);
         track.Key(0f, world.Dock.Position + new Vector3(-40f, 35f, -40f), world.Dock.Position);

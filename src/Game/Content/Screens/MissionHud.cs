@@ -5,6 +5,7 @@ using Thicket.Engine.Audio;
 using Thicket.Engine.Input;
 using Thicket.Engine.Rendering;
 using Thicket.Engine.UI;
+using Thicket.Game.Input;
 using Thicket.Game.Mission;
 using Thicket.Shooter;
 using Thicket.Shooter.Player;
@@ -108,12 +109,16 @@ public static class MissionHud
         var objectives = ObjectiveButtons(hud, levelIndex);
 
         var pickup = RoundControl(hud, "PickupButton", "Use", Anchor.Center, PickupAt, 100f, ShooterSprites.PickUpHand);
+        pickup.AddComponent<TouchOnly>();
         pickup.SetActive(false);
         var banner = Banner(hud);
         var pause = Ui.Button(hud, "PauseButton", "", null, Anchor.TopLeft, new Vector2(16f, 16f), new Vector2(64f, 64f), color: HudStyle.Secondary);
         Icon(pause.GameObject, HudSprites.Pause, 40f);
+        pause.GameObject.AddComponent<TouchOnly>();
         var skip = Ui.Button(hud, "SkipCutsceneButton", "SKIP  >>", null, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(220f, 60f), HudStyle.Body, HudStyle.Secondary);
+        skip.GameObject.AddComponent<TouchOnly>();
         skip.GameObject.SetActive(false);
+        KeyPrompts(hud, objectives, skip.GameObject);
 
         var start = StartDialog(root, levelIndex);
         var paused = PauseDialog(root);
@@ -302,6 +307,7 @@ public static class MissionHud
     private static GameObject MoveControls(GameObject hud)
     {
         var group = Ui.Fill(hud, "PlayerControls");
+        group.AddComponent<TouchOnly>();
         Stick(group, "MoveStick", "Joystick Move X", "Joystick Move Y", Anchor.BottomLeft, MoveStickAt);
         RoundControl(group, "JumpButton", "Jump", Anchor.BottomLeft, JumpAt, SmallButton, HudSprites.Jump);
         RoundControl(group, "CrouchButton", "Crouch", Anchor.BottomLeft, CrouchAt, SmallButton, HudSprites.Crouch);
@@ -311,6 +317,7 @@ public static class MissionHud
     private static (GameObject Group, GameObject Fire, GameObject Fire2, GameObject Zoom, GameObject Reload, GameObject Switch) ShootControls(GameObject hud, FirstPersonPlayer player)
     {
         var group = Ui.Fill(hud, "PlayerControls2");
+        group.AddComponent<TouchOnly>();
         Stick(group, "LookStick", "Joystick Look X", "Joystick Look Y", Anchor.BottomRight, LookStickAt);
         var fire = RoundControl(group, "FireButton", "Fire", Anchor.BottomRight, FireAt, FireButtonSize, HudSprites.Fire, HudStyle.FireTint);
         var fire2 = RoundControl(group, "FireButton2", "Fire", Anchor.BottomLeft, Fire2At, SmallButton, HudSprites.Fire, HudStyle.FireTint);
@@ -324,17 +331,51 @@ public static class MissionHud
     private static (Button CameraMode, Button ShootMode, Button PlaceCamera, Button PlaceMeat, Button PlaceTrap) ObjectiveButtons(GameObject hud, int levelIndex)
     {
         var group = Ui.Fill(hud, "ObjectiveButtons");
+        group.AddComponent<TouchOnly>();
         var cameraMode = ObjectiveButton(group, "CameraModeButton", "CAMERA", HudSprites.Camera, ModeButtonAt, ObjectiveButtonSize);
         var shootMode = ObjectiveButton(group, "ShootModeButton", "WEAPON", HudSprites.Fire, ModeButtonAt, ObjectiveButtonSize);
         var placeCamera = ObjectiveButton(group, "PlaceCameraButton", "PLACE", HudSprites.Camera, FireAt, new Vector2(FireButtonSize, FireButtonSize));
         var placeMeat = ObjectiveButton(group, "PlaceMeatButton", "DROP MEAT", HudSprites.Meat, ModeButtonAt, ObjectiveButtonSize);
         var placeTrap = ObjectiveButton(group, "PlaceTrapButton", "SET TRAP", HudSprites.Trap, TrapButtonAt, ObjectiveButtonSize);
+        Hotkey(cameraMode, GameKeyMap.CameraMode);
+        Hotkey(shootMode, GameKeyMap.CameraMode, "Zoom");
+        Hotkey(placeCamera, "Fire");
+        Hotkey(placeMeat, GameKeyMap.DropMeat);
+        Hotkey(placeTrap, GameKeyMap.SetTrap);
         cameraMode.GameObject.SetActive(levelIndex == CameraLevel);
         shootMode.GameObject.SetActive(false);
         placeCamera.GameObject.SetActive(false);
         placeMeat.GameObject.SetActive(levelIndex >= BaitLevel);
         placeTrap.GameObject.SetActive(levelIndex >= BaitLevel);
         return (cameraMode, shootMode, placeCamera, placeMeat, placeTrap);
+    }
+
+    private static void Hotkey(Button button, params string[] actions) =>
+        button.GameObject.AddComponent(new ButtonHotkey { Actions = actions });
+
+    /// <summary>
+    /// What the hidden on-screen buttons do, said as keys beside the counters and the ammunition; each shows while
+    /// its button would.
+    /// </summary>
+    private static void KeyPrompts(GameObject hud, (Button CameraMode, Button ShootMode, Button PlaceCamera, Button PlaceMeat, Button PlaceTrap) buttons, GameObject skip)
+    {
+        var group = Ui.Fill(hud, "KeyPrompts");
+        Prompt(group, "CameraPrompt", "{Camera Mode} CAMERA MODE", Anchor.TopLeft, new Vector2(174f, 96f), buttons.CameraMode.GameObject);
+        Prompt(group, "PlacePrompt", "{Fire} PLACE  {Zoom} CANCEL", Anchor.TopLeft, new Vector2(174f, 96f), buttons.PlaceCamera.GameObject);
+        Prompt(group, "MeatPrompt", "{Drop Meat} DROP MEAT", Anchor.TopLeft, new Vector2(174f, 96f), buttons.PlaceMeat.GameObject);
+        Prompt(group, "TrapPrompt", "{Set Trap} SET TRAP", Anchor.TopLeft, new Vector2(174f, 156f), buttons.PlaceTrap.GameObject);
+        Prompt(group, "WeaponPrompt", "{Select Next Weapon} SWAP  {Reload} RELOAD  {Zoom} AIM", Anchor.BottomRight, new Vector2(-20f, -60f), null, TextAlign.Right);
+        Prompt(group, "PausePrompt", "{Pause} PAUSE", Anchor.TopLeft, new Vector2(16f, 16f), null);
+        var skipPrompt = Prompt(group, "SkipPrompt", "ANY KEY TO SKIP", Anchor.Bottom, new Vector2(0f, -40f), skip, TextAlign.Center);
+        skipPrompt.GetComponent<Text>()!.FontSize = HudStyle.Body;
+    }
+
+    private static GameObject Prompt(GameObject parent, string name, string template, Anchor anchor, Vector2 at, GameObject? follow, TextAlign align = TextAlign.Left)
+    {
+        var text = Ui.Text(parent, name, "", anchor, at, new Vector2(420f, 52f), HudStyle.Caption - 4f, HudStyle.Khaki, align, bold: true);
+        text.RaycastTarget = false;
+        text.GameObject.AddComponent(new KeyPrompt { Template = template, follow = follow });
+        return text.GameObject;
     }
 
     private static Button ObjectiveButton(GameObject parent, string name, string caption, Sprite icon, Vector2 at, Vector2 size)
@@ -442,8 +483,10 @@ public static class MissionHud
     {
         var (dialog, panel) = Dialog(root, "LevelStartDialog", "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), new Vector2(660f, 400f));
         var message = Ui.Text(panel, "StartLevelText", "", Anchor.Top, new Vector2(0f, 96f), new Vector2(600f, 130f), HudStyle.Body, HudStyle.Light);
-        Ui.Text(panel, "Hint", "WASD move, mouse aims, left click fires, E picks up, Esc pauses", Anchor.Top, new Vector2(0f, 232f), new Vector2(620f, 30f), HudStyle.Caption - 2f, HudStyle.Khaki);
+        var hint = Ui.Text(panel, "Hint", "", Anchor.Top, new Vector2(0f, 232f), new Vector2(640f, 30f), HudStyle.Caption - 4f, HudStyle.Khaki);
+        hint.GameObject.AddComponent(new KeyPrompt { Template = "{Move} move  {Look} aim  {Fire} fire  {Use} pick up  {Pause} pause" });
         var start = DialogButton(panel, "StartButton", "START", new Vector2(0f, 296f), new Vector2(300f, 72f), primary: true);
+        dialog.AddComponent(new FocusScope { DefaultButton = start });
         return (dialog, message, start);
     }
 
@@ -454,6 +497,7 @@ public static class MissionHud
         var resume = DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 104f), size, primary: true);
         var replay = DialogButton(panel, "ReplayButton", "REPLAY", new Vector2(0f, 192f), size);
         var home = DialogButton(panel, "HomeButton", "HOME", new Vector2(0f, 280f), size);
+        dialog.AddComponent(new FocusScope { DefaultButton = resume });
         return (dialog, resume, replay, home);
     }
 
@@ -464,6 +508,7 @@ public static class MissionHud
         var video = DialogButton(panel, "WatchVideoButton", "WATCH A VIDEO TO CONTINUE", new Vector2(0f, 200f), new Vector2(500f, 68f), primary: true);
         var retry = DialogButton(panel, "RetryButton", "RETRY", new Vector2(-130f, 300f), new Vector2(240f, 68f));
         var home = DialogButton(panel, "GameOverHomeButton", "HOME", new Vector2(130f, 300f), new Vector2(240f, 68f));
+        dialog.AddComponent(new FocusScope { DefaultButton = retry });
         return (dialog, message, retry, home, video);
     }
 
@@ -480,6 +525,7 @@ public static class MissionHud
         var replay = DialogButton(panel, "CompleteReplayButton", "REPLAY", new Vector2(-215f, 456f), small);
         var home = DialogButton(panel, "CompleteHomeButton", "HOME", new Vector2(0f, 456f), small);
         var rate = DialogButton(panel, "RateUsButton", "RATE US", new Vector2(215f, 456f), small);
+        dialog.AddComponent(new FocusScope { DefaultButton = next });
         return (dialog, cash, headshots, used, stars, next, replay, home, rate);
     }
 
