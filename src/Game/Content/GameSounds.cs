@@ -133,9 +133,10 @@ public static class GameSounds
             (ShooterSounds.PlayerHurt, AudioBus.Voice, false),
             (ShooterSounds.PlayerDie, AudioBus.Voice, false),
         };
-        foreach (var surface in Enum.GetValues<SurfaceKind>())
+        // Several surfaces share an impact (grass and dirt both sound of earth); each is listed once.
+        foreach (var clip in Enum.GetValues<SurfaceKind>().Select(ShooterSounds.Impact).Distinct())
         {
-            list.Add((ShooterSounds.Impact(surface), AudioBus.Effects, true));
+            list.Add((clip, AudioBus.Effects, true));
         }
 
         foreach (var surface in new[] { SurfaceKind.Grass, SurfaceKind.Dirt, SurfaceKind.Wood, SurfaceKind.Water })

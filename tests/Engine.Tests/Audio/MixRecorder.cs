@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Thicket.Engine.Audio;
 
 namespace Thicket.Engine.Tests.Audio;
@@ -65,27 +64,8 @@ public sealed class MixRecorder
         var dir = Path.Combine(Path.GetTempPath(), "thicket-mix");
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, fileName);
-        var data = samples.Count * 2;
-        var wav = new byte[44 + data];
-        var s = wav.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 2);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], AudioMixer.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], AudioMixer.SampleRate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 4);
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
-        "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
-        for (var i = 0; i < samples.Count; i++)
-        {
-            var v = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + (i * 2))..], v);
-        }
-
+        var pcm = samples.Select(v => (short)Math.Clamp((int)MathF.Round(v * 32767f), short.MinValue, short.MaxValue)).ToArray();
+        var wav = AudioClip.Wav(pcm, 2, AudioMixer.SampleRate);
         File.WriteAllBytes(path, wav);
         return path;
     }
