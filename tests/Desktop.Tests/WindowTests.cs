@@ -5,7 +5,8 @@ namespace Thicket.Desktop.Tests;
 
 /// <summary>
 /// The real program in a window on Xvfb: it draws the showcase valley into a screenshot, a click and key
-/// presses sent through the X server reach the game, and the sound check plays the game's sounds in turn. Every wait is bounded and the program is killed at the end.
+/// presses sent through the X server reach the game, and the sound check plays the game's sounds in turn.
+/// Every wait is bounded and the program is killed at the end.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
