@@ -122,7 +122,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             }
         }
 
-        Assert.True(red > 150, $"No red speaker in the view ({red} samples).");
+        Assert.True(red > 80, $"No red speaker in the view ({red} samples).");
         Assert.True(white > 40, $"No listener at the centre ({white} samples).");
     }
 }

@@ -39,14 +39,14 @@ public static class SoundCheckScene
         nose.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(0.3f, 0.3f, 0.6f), new Color(0.92f, 0.92f, 0.88f));
 
         var speaker = new GameObject("Speaker");
-        speaker.AddComponent<MeshRenderer>().Mesh = Primitives.Sphere(6, 10, 0.6f, new Color(0.85f, 0.15f, 0.1f));
+        speaker.AddComponent<MeshRenderer>().Mesh = Primitives.Sphere(6, 10, 0.8f, new Color(0.85f, 0.15f, 0.1f));
         var source = speaker.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 120f });
         var flat = listener.AddComponent(new AudioSource { SpatialBlend = 0f, Priority = 0 });
 
         var view = new GameObject("View") { Tag = Camera.MainCameraTag };
         view.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = new Color(0.12f, 0.16f, 0.22f) });
-        view.Transform.Position = new Vector3(0f, 9f, -10f);
-        view.Transform.Rotation = Transform.LookRotation(-view.Transform.Position + new Vector3(0f, 0f, 2f), Vector3.UnitY);
+        view.Transform.Position = new Vector3(0f, 15f, -9f);
+        view.Transform.Rotation = Transform.LookRotation(new Vector3(0f, 0f, 1f) - view.Transform.Position, Vector3.UnitY);
 
         var canvas = Ui.Canvas("SoundCheckUi");
         Ui.Text(canvas.GameObject, "Title", "SOUND CHECK", Anchor.Top, new Vector2(0f, 24f), new Vector2(600f, 40f), 26f, new Color(0.16f, 0.22f, 0.18f), bold: true);
