@@ -54,6 +54,8 @@ public sealed class SoundDesignTests
     [InlineData("BearDeath", 1f, 10f)]
     [InlineData("ImpactWood", 6f, 16f)]
     [InlineData("HitConfirm", 15f, 24f)]
+    [InlineData("Pickup", 15f, 24f)]
+    [InlineData("HeadShot", 6f, 16f)]
     [InlineData("DryFire", 15f, 24f)]
     [InlineData("RifleReload", 15f, 24f)]
     [InlineData("StepGrass0", 15f, 24f)]

@@ -130,6 +130,9 @@ public static class GameSounds
             (ShooterSounds.DryFire, AudioBus.Effects, false),
             (ShooterSounds.Explosion, AudioBus.Effects, true),
             (ShooterSounds.HitConfirm, AudioBus.Ui, false),
+            (HeadShot, AudioBus.Effects, false),
+            (Pickup, AudioBus.Effects, false),
+            (PickupFull, AudioBus.Effects, false),
             (ShooterSounds.PlayerHurt, AudioBus.Voice, false),
             (ShooterSounds.PlayerDie, AudioBus.Voice, false),
         };
@@ -165,6 +168,24 @@ public static class GameSounds
         list.Add((PlayMusic, AudioBus.Music, false));
         return list;
     }
+
+    /// <summary>Something picked up: a short rising chime, at the level of the UI.</summary>
+    public static AudioClip Pickup => ShooterSounds.Make("Pickup", () => new ClipBuilder(0.25f, seed: 233)
+        .Tone(0f, 0.09f, 660f, 700f, 0.7f, attack: 0.003f, decay: 0.05f)
+        .Tone(0.07f, 0.16f, 990f, 1_040f, 0.7f, attack: 0.003f, decay: 0.07f)
+        .Build("Pickup", -17f));
+
+    /// <summary>Nothing more can be carried: a soft low double knock.</summary>
+    public static AudioClip PickupFull => ShooterSounds.Make("PickupFull", () => new ClipBuilder(0.3f, seed: 239)
+        .Tone(0f, 0.1f, 220f, 200f, 0.8f, Waveform.Triangle, attack: 0.003f, decay: 0.04f)
+        .Tone(0.12f, 0.12f, 180f, 160f, 0.8f, Waveform.Triangle, attack: 0.003f, decay: 0.05f)
+        .Build("PickupFull", -17f));
+
+    /// <summary>A headshot: a bright falling ping over the shot, a reward the player should hear but not be startled by.</summary>
+    public static AudioClip HeadShot => ShooterSounds.Make("HeadShot", () => new ClipBuilder(0.35f, seed: 241)
+        .Tone(0f, 0.3f, 1_400f, 700f, 0.7f, Waveform.Triangle, attack: 0.002f, decay: 0.1f)
+        .Tone(0f, 0.2f, 2_800f, 1_400f, 0.2f, attack: 0.002f, decay: 0.06f)
+        .Build("HeadShot", -12f));
 
     /// <summary>The aggressive animals' bite as it lands.</summary>
     public static AudioClip Bite => ShooterSounds.Make("Bite", () => new ClipBuilder(0.35f, seed: 229)

@@ -32,9 +32,8 @@ public static class GameplayScene
     private const float DeathSlowMotionChance = 0.15f;
     private const float SpreadRadius = 14f;
 
-    private static AudioClip? headShotSound;
 
-    private static AudioClip HeadShotSound => headShotSound ??= ClipSynth.Chirp("HeadShot", 1400f, 600f, 0.25f, 0.6f, Waveform.Triangle);
+    private static AudioClip HeadShotSound => GameSounds.HeadShot;
 
     public static void Build()
     {
