@@ -175,7 +175,12 @@ public sealed class AudioMixer
             if (!s.Started)
             {
                 s.Started = true;
-                active.Add(s);
+
+                // Stopped before it was ever heard: it stays unheard rather than blipping through its fade.
+                if (!s.StoppedUnheard)
+                {
+                    active.Add(s);
+                }
             }
         }
 
@@ -299,6 +304,8 @@ public sealed class AudioMixer
         public bool Started { get; set; }
 
         public bool Released => released;
+
+        public bool StoppedUnheard => released && fadeOnRelease;
 
         /// <summary>The audio system's voice; read on the game thread only.</summary>
         public AudioVoice Voice { get; } = voice;
