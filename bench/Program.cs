@@ -15,6 +15,7 @@ public static class Program
         ["level"] = LevelBench.Run,
         ["soak"] = SoakBench.Run,
         ["menu"] = MenuLaunchBench.Run,
+        ["mix"] = MixBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
@@ -5,20 +7,27 @@ using Thicket.Engine.Audio;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// Plays the audio system's voices through raylib: each clip is loaded once as a sound from its WAV bytes, and
-/// each voice plays on an alias of it so the same clip can overlap itself. Looping voices restart when their
-/// sound runs out.
+/// Makes the audio system heard through raylib: one stereo float stream at the mixer's rate, which the device's
+/// thread fills from an <see cref="AudioMixer"/> whenever it needs more. The game thread only hands the mixer each
+/// frame's voices, so loops join sample-exactly and ramps run at the device's pace, not the frame rate.
 /// </summary>
-internal sealed class RaylibAudio : IAudioBackend
+internal sealed unsafe class RaylibAudio : IAudioBackend
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Playing> playing = new();
-    private readonly List<int> ended = new();
-    private int generation;
-    private bool paused;
+    // Small device buffers keep a shot close to its muzzle flash; the callback refills them off the game thread.
+    private const int StreamFrames = 1024;
+
+    private static AudioMixer? streaming;
+
+    private readonly AudioMixer mixer = new();
+    private AudioStream stream;
 
     private RaylibAudio()
     {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        streaming = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
 
     public bool IsAudible => true;
@@ -39,115 +48,34 @@ internal sealed class RaylibAudio : IAudioBackend
         return new SilentAudio();
     }
 
-    public void Submit(AudioSystem audio)
-    {
-        generation++;
-        if (audio.Paused != paused)
-        {
-            paused = audio.Paused;
-            foreach (var p in playing.Values)
-            {
-                if (paused)
-                {
-                    Raylib.PauseSound(p.Sound);
-                }
-                else
-                {
-                    Raylib.ResumeSound(p.Sound);
-                }
-            }
-        }
-
-        var voices = audio.Voices;
-        for (var i = 0; i < voices.Count; i++)
-        {
-            var v = voices[i];
-            if (!playing.TryGetValue(v.Id, out var p))
-            {
-                p = new Playing(Raylib.LoadSoundAlias(SoundOf(v.Clip)), v.Loop);
-                playing[v.Id] = p;
-                Set(p.Sound, v);
-                if (!paused)
-                {
-                    Raylib.PlaySound(p.Sound);
-                }
-            }
-            else
-            {
-                Set(p.Sound, v);
-                if (p.Loop && !paused && !Raylib.IsSoundPlaying(p.Sound))
-                {
-                    Raylib.PlaySound(p.Sound);
-                }
-            }
-
-            p.Generation = generation;
-        }
-
-        ended.Clear();
-        foreach (var (id, p) in playing)
-        {
-            if (p.Generation != generation)
-            {
-                ended.Add(id);
-            }
-        }
-
-        foreach (var id in ended)
-        {
-            var p = playing[id];
-            Raylib.StopSound(p.Sound);
-            Raylib.UnloadSoundAlias(p.Sound);
-            playing.Remove(id);
-        }
-    }
+    public void Submit(AudioSystem audio) => mixer.Follow(audio);
 
     public void Dispose()
     {
-        foreach (var p in playing.Values)
-        {
-            Raylib.StopSound(p.Sound);
-            Raylib.UnloadSoundAlias(p.Sound);
-        }
-
-        playing.Clear();
-        foreach (var s in sounds.Values)
-        {
-            Raylib.UnloadSound(s);
-        }
-
-        sounds.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        streaming = null;
+        stream = default;
         Raylib.CloseAudioDevice();
     }
 
-    private static void Set(Sound sound, AudioVoice v)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        Raylib.SetSoundVolume(sound, v.Volume);
-        Raylib.SetSoundPitch(sound, v.Pitch);
-
-        // raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
-        Raylib.SetSoundPan(sound, 0.5f - (v.Pan * 0.5f));
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (!sounds.TryGetValue(clip, out var sound))
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        if (streaming is { } m)
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
-            sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-            sounds[clip] = sound;
+            try
+            {
+                m.Render(samples);
+                return;
+            }
+            catch (Exception)
+            {
+                // An exception must not cross into the device's thread; a gap of silence is the lesser harm.
+            }
         }
 
-        return sound;
-    }
-
-    private sealed class Playing(Sound sound, bool loop)
-    {
-        public Sound Sound { get; } = sound;
-
-        public bool Loop { get; } = loop;
-
-        public int Generation { get; set; }
+        samples.Clear();
     }
 }

@@ -4,10 +4,10 @@ using Thicket.Game.Content.Previews;
 namespace Thicket.Desktop.Tests;
 
 /// <summary>
-/// The real program in a window on Xvfb: it draws the showcase valley into a screenshot, and a click and key
-/// presses sent through the X server reach the game. Every wait is bounded and the program is killed at the end.
-/// The limits are generous and input is sent again until the game shows it arrived, since a frame on a busy
-/// machine can drop a press.
+/// The real program in a window on Xvfb: it draws the showcase valley into a screenshot, a click and key
+/// presses sent through the X server reach the game, and the sound check plays the game's sounds in turn.
+/// Every wait is bounded and the program is killed at the end. The limits are generous and input is sent again
+/// until the game shows it arrived, since a frame on a busy machine can drop a press.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -111,6 +111,41 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(game.WaitForExit(StartLimit), "The program did not finish its frames in time:\n" + game.Output);
         Assert.True(game.ExitCode == 5, $"Exit code {game.ExitCode}:\n{game.Output}");
         Assert.Contains("Screenshot not saved to " + shot + ": ", game.Output);
+    }
+
+    [WindowFact]
+    public void The_sound_check_plays_the_sounds_in_turn_with_the_speaker_drawn_beside_the_listener()
+    {
+        var shot = Path.Combine(temp.Path, "soundcheck.png");
+        using var game = GameProcess.Start(
+            display.Name, "--scene", "SoundCheck", "--frames", "300", "--screenshot", shot, "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
+
+        Assert.True(game.WaitForExit(StartLimit), "The program did not finish its frames in time:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+        var names = GameSounds.Catalogue().Select(e => e.Clip.Name).ToList();
+        var started = game.Output.Split('\n')
+            .Select(l => l.Trim())
+            .Where(l => l.Contains("SoundCheck: ", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("SoundCheck: ", StringComparison.Ordinal) + 12)..])
+            .ToList();
+        Assert.True(started.Count >= 2, "Fewer than two sounds started:\n" + game.Output);
+        Assert.Equal(names.Take(started.Count), started);
+
+        var image = PngImage.Load(shot);
+        var red = 0;
+        var white = 0;
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b, _) = image[x, y];
+                red += r > 150 && g < 90 && b < 90 ? 1 : 0;
+                white += r > 190 && g > 190 && b > 180 && Math.Abs(x - (image.Width / 2)) < 120 && Math.Abs(y - (image.Height / 2)) < 140 ? 1 : 0;
+            }
+        }
+
+        Assert.True(red > 80, $"No red speaker in the view ({red} samples).");
+        Assert.True(white > 40, $"No listener at the centre ({white} samples).");
     }
 
     /// <summary>

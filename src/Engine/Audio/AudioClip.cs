@@ -42,9 +42,12 @@ public sealed class AudioClip
     public float Length => Samples.Length / (float)SampleRate;
 
     /// <summary>The clip as a WAV file (RIFF header and 16-bit PCM), the form audio libraries load from memory.</summary>
-    public byte[] ToWav()
+    public byte[] ToWav() => Wav(Samples, 1, SampleRate);
+
+    /// <summary>16-bit PCM as a WAV file; several channels are interleaved, frame by frame.</summary>
+    public static byte[] Wav(ReadOnlySpan<short> samples, int channels, int sampleRate)
     {
-        var dataBytes = Samples.Length * 2;
+        var dataBytes = samples.Length * 2;
         var wav = new byte[44 + dataBytes];
         var s = wav.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -53,16 +56,16 @@ public sealed class AudioClip
         "fmt "u8.CopyTo(s[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * 2 * channels);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(2 * channels));
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
-        for (var i = 0; i < Samples.Length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + (i * 2))..], Samples[i]);
+            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + (i * 2))..], samples[i]);
         }
 
         return wav;

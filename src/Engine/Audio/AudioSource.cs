@@ -4,14 +4,27 @@ namespace Thicket.Engine.Audio;
 /// Plays clips from an object. <see cref="Play"/> starts the main <see cref="Clip"/> (restarting it if it was
 /// playing); <see cref="PlayOneShot"/> plays another clip over whatever is playing; <see cref="Stop"/> silences
 /// both. Deactivating the object or disabling the source stops it; <see cref="PlayOnActivate"/> starts the main
-/// clip each time it becomes active. Volume, pitch and spatial settings are read every frame while playing.
-/// Playback runs in unscaled time, so music goes on while the game is frozen.
+/// clip each time it becomes active. Volume, pitch, bus and spatial settings are read every frame while playing.
+/// Playback runs in unscaled time, so music goes on while the game is frozen; a paused audio system holds the
+/// effects and voice buses (see <see cref="AudioSystem.Paused"/>).
 /// </summary>
 public sealed class AudioSource : Component
 {
     private AudioVoice? main;
 
+    /// <summary>The priority of a source nobody ranked.</summary>
+    public const int DefaultPriority = 128;
+
     public AudioClip? Clip { get; set; }
+
+    /// <summary>The bus it is mixed in: effects unless set.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>0 to 255, 0 the most important (the player's own gun); among equals the louder one wins a voice.</summary>
+    public int Priority { get; set; } = DefaultPriority;
+
+    /// <summary>How much of it goes to the valley echo, 0 to 1 (gunshots and explosions).</summary>
+    public float Echo { get; set; }
 
     /// <summary>0 to 1.</summary>
     public float Volume { get; set; } = 1f;
@@ -19,7 +32,7 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed; 1 is normal, 2 an octave up.</summary>
     public float Pitch { get; set; } = 1f;
 
-    /// <summary>The main clip starts over at its end.</summary>
+    /// <summary>The main clip runs on from its end into its start, sample for sample.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Start the main clip whenever the object becomes active.</summary>
@@ -62,14 +75,20 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over what is playing, at <paramref name="volumeScale"/> of the source's volume.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>
+    /// Plays a clip once over what is playing, at <paramref name="volumeScale"/> of the source's volume and
+    /// <paramref name="pitchScale"/> of its pitch (a shot that differs a little from the last).
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitchScale)
     {
         if (clip is null || !IsActiveAndEnabled)
         {
             return;
         }
 
-        Audio.Start(clip, this, volumeScale, loop: false, oneShot: true);
+        Audio.Start(clip, this, volumeScale, loop: false, oneShot: true, pitchScale);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>

@@ -7,21 +7,34 @@ namespace Thicket.Engine.Audio;
 /// Every sound of one host, as data (<c>host.GetSystem&lt;AudioSystem&gt;()</c>). Sources and
 /// <see cref="PlayAt"/> start voices; the system moves them on in unscaled time at the end of each frame
 /// (by the frame length times their pitch), ends the ones that ran out, and works out each voice's volume and pan
-/// from the listener. The runtime's <see cref="IAudioBackend"/> follows <see cref="Voices"/> after each frame (a voice
-/// id it has not seen starts, one that is gone stops); headless nothing is heard but tests can read
-/// <see cref="Voices"/>, <see cref="History"/> and <see cref="PlayCount"/>.
+/// from the listener, and its low-pass from distance and direction. Each voice is mixed in a bus
+/// (<see cref="AudioBus"/>) whose volume sits under <see cref="MasterVolume"/>; past <see cref="MaxVoices"/> the
+/// least important voices (by priority, then loudness) go virtual. The runtime's <see cref="IAudioBackend"/>
+/// follows <see cref="Voices"/> after each frame, usually through an <see cref="AudioMixer"/>; headless nothing is
+/// heard but tests can read <see cref="Voices"/>, <see cref="History"/> and <see cref="PlayCount"/>, or render the
+/// mix themselves with an <see cref="AudioMixer"/>.
 /// </summary>
 public sealed class AudioSystem : IHostSystem
 {
     private const int HistoryLimit = 256;
+
+    // Air and foliage take the top off far sounds: the cutoff halves by about 25 m.
+    private const float NearCutoff = 18_000f;
+    private const float CutoffHalfDistance = 25f;
+
+    // Directly behind, the cutoff drops to this share: the head's shadow, gentle enough to stay natural.
+    private const float BehindCutoffShare = 0.4f;
 
     private readonly EngineHost? host = EngineHost.Current;
     private readonly List<AudioVoice> voices = new();
     private readonly List<AudioListener> listeners = new();
     private readonly Queue<PlayedClip> history = new();
     private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
+    private readonly float[] busVolumes = [1f, 1f, 1f, 1f];
+    private readonly List<AudioVoice> ranked = new();
     private int nextId;
     private float masterVolume = 1f;
+    private int maxVoices = 32;
 
     /// <summary>The current host's audio.</summary>
     public static AudioSystem Current => EngineHost.Require().GetSystem<AudioSystem>();
@@ -33,8 +46,25 @@ public sealed class AudioSystem : IHostSystem
         set => masterVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
-    /// <summary>Holds every voice where it is (a paused game); new sounds still start.</summary>
+    /// <summary>
+    /// A paused game: effects and voices are held where they are and fall silent (new ones start held); music
+    /// and the UI play on.
+    /// </summary>
     public bool Paused { get; set; }
+
+    /// <summary>How many voices are heard at once; the rest play on silently until they matter enough.</summary>
+    public int MaxVoices
+    {
+        get => maxVoices;
+        set => maxVoices = Math.Max(1, value);
+    }
+
+    /// <summary>A bus's volume, 0 to 1, under the master.</summary>
+    public float GetBusVolume(AudioBus bus) => busVolumes[(int)bus];
+
+    /// <summary>Sets a bus's volume, 0 to 1 (the settings' sliders); the mixer ramps to it.</summary>
+    public void SetBusVolume(AudioBus bus, float volume) =>
+        busVolumes[(int)bus] = Math.Clamp(float.IsNaN(volume) ? 1f : volume, 0f, 1f);
 
     /// <summary>The voices playing now.</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;
@@ -60,21 +90,36 @@ public sealed class AudioSystem : IHostSystem
     }
 
     /// <summary>Plays a clip once at a point in the world, fully spatial (or flat with a blend of 0).</summary>
-    public AudioVoice PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float spatialBlend = 1f, float minDistance = 1f, float maxDistance = 100f)
+    public AudioVoice PlayAt(
+        AudioClip clip,
+        Vector3 position,
+        float volume = 1f,
+        float spatialBlend = 1f,
+        float minDistance = 1f,
+        float maxDistance = 100f,
+        AudioBus bus = AudioBus.Effects,
+        float pitch = 1f,
+        float echo = 0f,
+        int priority = AudioSource.DefaultPriority)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new AudioVoice(++nextId, clip, null, volume, loop: false, oneShot: true, position, Math.Clamp(spatialBlend, 0f, 1f))
+        var voice = new AudioVoice(++nextId, clip, null, volume, loop: false, oneShot: true, position, Math.Clamp(spatialBlend, 0f, 1f), pitch)
         {
             StartFrame = Frame,
         };
         voice.PointMin = minDistance;
         voice.PointMax = maxDistance;
+        voice.Bus = bus;
+        voice.Echo = Math.Clamp(echo, 0f, 1f);
+        voice.Priority = priority;
+        voice.Pitch = voice.PitchScale;
         Begin(voice);
         return voice;
     }
 
-    /// <summary>Plays a clip once, flat (a UI sound).</summary>
-    public AudioVoice PlayOnce(AudioClip clip, float volume = 1f) => PlayAt(clip, Vector3.Zero, volume, spatialBlend: 0f);
+    /// <summary>Plays a clip once, flat, on the UI bus unless told otherwise.</summary>
+    public AudioVoice PlayOnce(AudioClip clip, float volume = 1f, AudioBus bus = AudioBus.Ui) =>
+        PlayAt(clip, Vector3.Zero, volume, spatialBlend: 0f, bus: bus, priority: 0);
 
     /// <summary>Stops one voice.</summary>
     public void Stop(AudioVoice voice)
@@ -102,7 +147,7 @@ public sealed class AudioSystem : IHostSystem
     {
         var dt = host?.Clock.UnscaledDeltaTime ?? 0f;
         var frame = Frame;
-        ResolveListener(out var listenerPos, out var listenerRight, out var hasListener);
+        var ears = ResolveListener();
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -112,13 +157,15 @@ public sealed class AudioSystem : IHostSystem
                 continue;
             }
 
-            if (!Paused && v.StartFrame != frame)
+            v.IsHeld = IsHeldBus(v.Bus);
+            if (!v.IsHeld && v.StartFrame != frame)
             {
                 v.Time += dt * v.Pitch;
                 if (v.Time >= v.Clip.Length)
                 {
                     if (!v.Loop)
                     {
+                        v.RanOut = true;
                         Stop(v);
                         continue;
                     }
@@ -127,13 +174,17 @@ public sealed class AudioSystem : IHostSystem
                 }
             }
 
-            Refresh(v, listenerPos, listenerRight, hasListener);
+            Refresh(v, ears);
         }
+
+        Rank();
     }
 
-    internal AudioVoice Start(AudioClip clip, AudioSource source, float volumeScale, bool loop, bool oneShot)
+    void IHostSystem.SceneLoaded(string sceneName) => Paused = false;
+
+    internal AudioVoice Start(AudioClip clip, AudioSource source, float volumeScale, bool loop, bool oneShot, float pitchScale = 1f)
     {
-        var voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend)
+        var voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale)
         {
             StartFrame = Frame,
         };
@@ -180,8 +231,8 @@ public sealed class AudioSystem : IHostSystem
     private void Begin(AudioVoice voice)
     {
         voices.Add(voice);
-        ResolveListener(out var pos, out var right, out var has);
-        Refresh(voice, pos, right, has);
+        Refresh(voice, ResolveListener());
+        Rank();
         var name = voice.Clip.Name;
         playCounts[name] = playCounts.GetValueOrDefault(name) + 1;
         if (history.Count == HistoryLimit)
@@ -192,7 +243,7 @@ public sealed class AudioSystem : IHostSystem
         history.Enqueue(new PlayedClip(name, Frame, voice.Source is { } s ? s.GameObject.Name : null, voice.IsOneShot));
     }
 
-    private void ResolveListener(out Vector3 position, out Vector3 right, out bool found)
+    private Ears ResolveListener()
     {
         Transform? t = null;
         foreach (var l in listeners)
@@ -205,23 +256,25 @@ public sealed class AudioSystem : IHostSystem
         }
 
         t ??= host?.FindSystem<RenderWorld>()?.MainCamera?.Transform;
-        found = t is not null;
-        position = t?.Position ?? Vector3.Zero;
-        right = t?.Right ?? Vector3.UnitX;
+        return t is null
+            ? new Ears(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, false)
+            : new Ears(t.Position, t.Right, t.Forward, true);
     }
 
-    private void Refresh(AudioVoice v, Vector3 listenerPos, Vector3 listenerRight, bool hasListener)
+    private void Refresh(AudioVoice v, Ears ears)
     {
         var volume = v.VolumeScale;
-        float blend;
         float min;
         float max;
         if (v.Source is { } s)
         {
             volume *= s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f);
-            v.Pitch = MathF.Max(0.01f, s.Pitch);
+            v.Pitch = MathF.Max(0.01f, s.Pitch) * v.PitchScale;
             v.Position = s.Transform.Position;
             v.SpatialBlend = Math.Clamp(s.SpatialBlend, 0f, 1f);
+            v.Bus = s.Bus;
+            v.Priority = s.Priority;
+            v.Echo = Math.Clamp(s.Echo, 0f, 1f);
             min = s.MinDistance;
             max = s.MaxDistance;
         }
@@ -231,22 +284,57 @@ public sealed class AudioSystem : IHostSystem
             max = v.PointMax;
         }
 
-        blend = hasListener ? v.SpatialBlend : 0f;
+        var blend = ears.Found ? v.SpatialBlend : 0f;
         var pan = 0f;
+        var cutoff = AudioVoice.OpenCutoff;
         if (blend > 0f)
         {
-            var offset = v.Position - listenerPos;
+            var offset = v.Position - ears.Position;
             var distance = offset.Length();
             var attenuation = Attenuation(distance, min, max);
             volume *= 1f + ((attenuation - 1f) * blend);
+            var spatialCutoff = NearCutoff / (1f + (MathF.Max(0f, distance - min) / CutoffHalfDistance));
             if (distance > 1e-4f)
             {
-                pan = Vector3.Dot(offset / distance, listenerRight) * blend;
+                var direction = offset / distance;
+                pan = Vector3.Dot(direction, ears.Right) * blend;
+                var behind = MathF.Max(0f, -Vector3.Dot(direction, ears.Forward));
+                spatialCutoff *= 1f - ((1f - BehindCutoffShare) * behind);
             }
+
+            cutoff += (spatialCutoff - cutoff) * blend;
         }
 
-        v.Volume = Math.Clamp(volume * masterVolume, 0f, 1f);
+        v.IsHeld = IsHeldBus(v.Bus);
+        v.Volume = Math.Clamp(volume * busVolumes[(int)v.Bus] * masterVolume, 0f, 1f);
         v.Pan = Math.Clamp(pan, -1f, 1f);
+        v.Cutoff = cutoff;
+    }
+
+    private bool IsHeldBus(AudioBus bus) => Paused && bus is AudioBus.Effects or AudioBus.Voice;
+
+    /// <summary>Marks the voices past the limit virtual: the most important first, then the loudest.</summary>
+    private void Rank()
+    {
+        if (voices.Count <= maxVoices)
+        {
+            foreach (var v in voices)
+            {
+                v.IsVirtual = false;
+            }
+
+            return;
+        }
+
+        ranked.Clear();
+        ranked.AddRange(voices);
+        ranked.Sort(static (a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : b.Volume.CompareTo(a.Volume));
+        for (var i = 0; i < ranked.Count; i++)
+        {
+            ranked[i].IsVirtual = i >= maxVoices;
+        }
+
+        ranked.Clear();
     }
 
     /// <summary>Full up to the minimum distance, then falling as min/d, and faded out to nothing at the maximum.</summary>
@@ -268,4 +356,6 @@ public sealed class AudioSystem : IHostSystem
         var edge = 1f - ((distance - min) / (max - min));
         return fall * MathF.Min(1f, edge * 4f);
     }
+
+    private readonly record struct Ears(Vector3 Position, Vector3 Right, Vector3 Forward, bool Found);
 }

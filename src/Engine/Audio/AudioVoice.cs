@@ -9,8 +9,9 @@ namespace Thicket.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend)
+    internal AudioVoice(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale = 1f)
     {
+        PitchScale = MathF.Max(0.01f, float.IsNaN(pitchScale) ? 1f : pitchScale);
         Id = id;
         Clip = clip;
         Source = source;
@@ -43,10 +44,40 @@ public sealed class AudioVoice
     /// <summary>0 plays flat, 1 fades with distance and pans by direction.</summary>
     public float SpatialBlend { get; internal set; }
 
-    /// <summary>Loudness now, 0 to 1: source volume, distance and master volume.</summary>
+    /// <summary>The one-shot's own pitch that multiplies the source's (a per-shot variation).</summary>
+    public float PitchScale { get; }
+
+    /// <summary>The bus it is mixed in (the source's, followed each frame).</summary>
+    public AudioBus Bus { get; internal set; }
+
+    /// <summary>0 matters most; when more voices play than the limit, the least important fall silent first.</summary>
+    public int Priority { get; internal set; } = AudioSource.DefaultPriority;
+
+    /// <summary>How much of it goes to the valley echo, 0 to 1.</summary>
+    public float Echo { get; internal set; }
+
+    /// <summary>
+    /// Where the low-pass closes, Hz: open (<see cref="OpenCutoff"/>) for flat sounds, darker with distance and
+    /// behind the listener.
+    /// </summary>
+    public float Cutoff { get; internal set; } = OpenCutoff;
+
+    /// <summary>Loudness now, 0 to 1: source volume, distance, bus and master volume.</summary>
     public float Volume { get; internal set; }
 
-    /// <summary>-1 full left to 1 full right.</summary>
+    /// <summary>Over the voice limit: it plays on silently and is heard again when it matters enough.</summary>
+    public bool IsVirtual { get; internal set; }
+
+    /// <summary>Held still and silent while the audio system is paused (effects and voices).</summary>
+    public bool IsHeld { get; internal set; }
+
+    /// <summary>What the mixer should make of it now: its volume, or nothing while held or virtual.</summary>
+    public float Gain => IsHeld || IsVirtual ? 0f : Volume;
+
+    /// <summary>
+    /// The direction it comes from across the listener, -1 full left to 1 full right (0 ahead, behind or flat).
+    /// The mixer pans it with an equal-power law that never silences the far ear.
+    /// </summary>
     public float Pan { get; internal set; }
 
     /// <summary>Playback speed (1 normal).</summary>
@@ -57,6 +88,12 @@ public sealed class AudioVoice
 
     /// <summary>False once it ended or was stopped.</summary>
     public bool IsPlaying { get; internal set; } = true;
+
+    /// <summary>It ended at the end of its clip rather than being stopped, so its last samples may still sound.</summary>
+    public bool RanOut { get; internal set; }
+
+    /// <summary>No low-pass at all.</summary>
+    public const float OpenCutoff = 22_050f;
 
     internal int StartFrame { get; init; }
 

@@ -5,7 +5,9 @@ namespace Thicket.Engine.Audio;
 /// <summary>
 /// Makes <see cref="AudioClip"/>s in code: tones, noise, a gunshot, a click, a chirp and little music loops from
 /// notes. Everything is deterministic (noise has its own seed), so a clip is the same on every run. Volumes are
-/// 0 to 1 of full scale; every sound starts and ends with a few milliseconds of fade so it never clicks.
+/// 0 to 1 of full scale, and no clip peaks above -1 dBFS (a louder one is scaled down whole, never clipped);
+/// every sound starts and ends with a few milliseconds of fade so it never clicks, and square and saw tones are
+/// band-limited. For sounds designed from several layers see <see cref="ClipBuilder"/>.
 /// </summary>
 public static class ClipSynth
 {
@@ -13,6 +15,9 @@ public static class ClipSynth
     public const int DefaultRate = 22_050;
 
     private const float Fade = 0.004f;
+
+    // -1 dBFS.
+    private const float MaxPeak = 0.891f;
 
     /// <summary>A steady tone.</summary>
     public static AudioClip Tone(string name, float frequency, float seconds, float volume = 0.5f, Waveform wave = Waveform.Sine, int sampleRate = DefaultRate)
@@ -65,8 +70,8 @@ public static class ClipSynth
         for (var i = 0; i < buffer.Length; i++)
         {
             var t = i / (float)sampleRate;
-            buffer[i] = Wave(Waveform.Square, 1800f * t) * MathF.Exp(-t * 140f) * volume * 0.6f
-                + (Wave(Waveform.Sine, 900f * t) * MathF.Exp(-t * 80f) * volume * 0.4f);
+            buffer[i] = Oscillator.Sample(Waveform.Square, 1800f * t, 1800f / sampleRate) * MathF.Exp(-t * 140f) * volume * 0.6f
+                + (Oscillator.Sample(Waveform.Sine, 900f * t, 0f) * MathF.Exp(-t * 80f) * volume * 0.4f);
         }
 
         return Finish(name, buffer, sampleRate);
@@ -82,7 +87,7 @@ public static class ClipSynth
             var k = i / (float)buffer.Length;
             var f = fromHz * MathF.Pow(toHz / fromHz, k);
             phase += f / sampleRate;
-            buffer[i] = Wave(wave, (float)(phase % 1.0)) * volume;
+            buffer[i] = Oscillator.Sample(wave, (float)(phase % 1.0), f / sampleRate) * volume;
         }
 
         return Finish(name, buffer, sampleRate);
@@ -209,21 +214,8 @@ public static class ClipSynth
                 env *= (length - i) / (float)attack;
             }
 
-            buffer[start + i] += Wave(wave, (frequency * t) % 1f) * volume * env;
+            buffer[start + i] += Oscillator.Sample(wave, (frequency * t) % 1f, frequency / rate) * volume * env;
         }
-    }
-
-    /// <summary>One cycle of a wave at phase 0 to 1.</summary>
-    private static float Wave(Waveform wave, float phase)
-    {
-        phase -= MathF.Floor(phase);
-        return wave switch
-        {
-            Waveform.Square => phase < 0.5f ? 1f : -1f,
-            Waveform.Triangle => phase < 0.5f ? (4f * phase) - 1f : 3f - (4f * phase),
-            Waveform.Saw => (2f * phase) - 1f,
-            _ => MathF.Sin(2f * MathF.PI * phase),
-        };
     }
 
     private static float NextNoise(ref uint state)
@@ -237,10 +229,12 @@ public static class ClipSynth
     private static AudioClip Finish(string name, float[] buffer, int rate, bool fadeEdges = true)
     {
         var fade = fadeEdges ? Math.Min(buffer.Length / 2, (int)(Fade * rate)) : 0;
+        var peak = buffer.Max(MathF.Abs);
+        var gain = peak > MaxPeak ? MaxPeak / peak : 1f;
         var samples = new short[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)
         {
-            var v = buffer[i];
+            var v = buffer[i] * gain;
             if (i < fade)
             {
                 v *= i / (float)fade;

@@ -2,9 +2,9 @@ namespace Thicket.Engine.Audio;
 
 /// <summary>
 /// Makes the <see cref="AudioSystem"/>'s voices heard. The runtime calls <see cref="Submit"/> once after every
-/// frame: the backend starts voices whose id it has not seen, stops those no longer listed, and sets the live
-/// ones' volume, pan and pitch (holding all of them while <see cref="AudioSystem.Paused"/>). It never changes the
-/// audio system.
+/// frame with the voices as they stand; a device backend hands them to an <see cref="AudioMixer"/>, whose output
+/// it plays (voices it has not seen start, those no longer listed end, the live ones ramp to their new volume,
+/// pan and filter). It never changes the audio system.
 /// </summary>
 public interface IAudioBackend : IDisposable
 {

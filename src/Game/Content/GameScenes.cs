@@ -1,4 +1,5 @@
 using Thicket.Engine;
+using Thicket.Game.Core;
 using Thicket.Game.Content.Previews;
 using Thicket.Game.Content.Scenes;
 
@@ -11,6 +12,8 @@ public static class GameScenes
 
     public static void RegisterAll(EngineHost host)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        host.GetSystem<SoundSettings>();
         host.RegisterScene("Splash", 0, SplashScene.Build);
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("LevelSelection", 2, LevelSelectionScene.Build);
@@ -27,5 +30,6 @@ public static class GameScenes
         host.RegisterScene(CloudPreviewScene.Name, 13, CloudPreviewScene.Build);
         host.RegisterScene(SplashScene.TestName, 14, SplashScene.BuildTest);
         host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
+        host.RegisterScene(SoundCheckScene.Name, 16, SoundCheckScene.Build);
     }
 }

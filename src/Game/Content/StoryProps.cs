@@ -18,12 +18,10 @@ public static class StoryProps
     private static readonly Color Meat = new(0.62f, 0.18f, 0.15f);
     private static readonly Color Steel = new(0.35f, 0.36f, 0.38f);
 
-    private static AudioClip? pickupSound;
-    private static AudioClip? fullSound;
 
-    public static AudioClip PickupSound => pickupSound ??= ClipSynth.Chirp("Pickup", 520f, 1040f, 0.12f, 0.5f, Waveform.Sine);
+    public static AudioClip PickupSound => GameSounds.Pickup;
 
-    public static AudioClip FullSound => fullSound ??= ClipSynth.Chirp("PickupFull", 220f, 160f, 0.2f, 0.5f, Waveform.Square);
+    public static AudioClip FullSound => GameSounds.PickupFull;
 
     /// <summary>A camera on a table in the cabin, to collect.</summary>
     public static GameObject CameraToCollect(Transform parent, string name, Vector3 position)

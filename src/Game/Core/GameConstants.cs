@@ -12,6 +12,13 @@ public static class GameConstants
     public const string Sound = "Sound";
     public const string QualityLevel = "QualityLevel";
 
+    /// <summary>Bus volumes, 0 to 100 (100 when missing); see <see cref="SoundSettings"/>.</summary>
+    public const string VolumeMaster = "VolumeMaster";
+    public const string VolumeMusic = "VolumeMusic";
+    public const string VolumeEffects = "VolumeEffects";
+    public const string VolumeVoice = "VolumeVoice";
+    public const string VolumeUi = "VolumeUi";
+
     /// <summary>Prefix of the "UnlockAll{family}" keys.</summary>
     public const string UnlockAll = "UnlockAll";
     public const string TotalCoins = "TotalCoins";

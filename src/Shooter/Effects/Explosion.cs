@@ -101,7 +101,9 @@ public static class Explosion
         Flash(position, radius);
         if (sound is not null)
         {
-            ClipAtPoint.Play(sound, position, 1f, 1f, 1f, 2f, 400f);
+            var boom = ClipAtPoint.Play(sound, position, 1f, 1f, 1f, 4f, 400f);
+            boom.Echo = 0.8f;
+            boom.Priority = 8;
         }
 
         return hits;

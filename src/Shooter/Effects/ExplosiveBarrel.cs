@@ -1,6 +1,7 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Shooter.Effects;
 
@@ -22,7 +23,7 @@ public sealed class ExplosiveBarrel : Component, IDamageReceiver
     /// <summary>Delay before a barrel reached by another blast goes off.</summary>
     public float chainDelay = 0.15f;
 
-    public AudioClip? explosionSound;
+    public AudioClip? explosionSound = ShooterSounds.Explosion;
 
     /// <summary>Whether it has gone off.</summary>
     public bool Exploded { get; private set; }

@@ -1,6 +1,7 @@
 using Thicket.Engine;
 using Thicket.Engine.Audio;
 using Thicket.Engine.Physics;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Shooter.Effects;
 
@@ -22,7 +23,7 @@ public sealed class Mine : Component
     /// <summary>Seconds after activation before it can go off.</summary>
     public float armTime;
 
-    public AudioClip? explosionSound;
+    public AudioClip? explosionSound = ShooterSounds.Explosion;
 
     private float armedAt;
 

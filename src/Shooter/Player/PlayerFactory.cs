@@ -5,6 +5,7 @@ using Thicket.Engine.Physics;
 using Thicket.Engine.Rendering;
 using Thicket.Engine.UI;
 using Thicket.Shooter.Effects;
+using Thicket.Shooter.Sound;
 using Thicket.Shooter.Weapons;
 
 namespace Thicket.Shooter.Player;
@@ -27,6 +28,9 @@ public static class PlayerFactory
     public const float CapsuleHeight = 1.8f;
     public const float CapsuleRadius = 0.35f;
     public const float EyeHeight = 1.6f;
+
+    // About two footfalls a second at a walk.
+    public const float PlayerStepLength = 1.9f;
 
     /// <summary>
     /// Makes the player at <paramref name="position"/> (its feet) facing <paramref name="yaw"/> degrees, its HUD under
@@ -51,7 +55,9 @@ public static class PlayerFactory
         var motor = root.AddComponent(new CharacterMotor { CrouchHeight = 1.1f, StepOffset = 0.4f, JumpSpeed = 5f });
         var player = root.AddComponent<FirstPersonPlayer>();
         var use = root.AddComponent<UseAction>();
-        var voice = root.AddComponent<AudioSource>();
+        var voice = root.AddComponent(new AudioSource { Bus = AudioBus.Voice, Priority = 0 });
+        var feet = new GameObject("Feet", root.Transform).AddComponent(new AudioSource { Priority = 64 });
+        root.AddComponent(new Footsteps { Source = feet, stepLength = PlayerStepLength, volume = 0.8f });
 
         var cameraObject = new GameObject("MainCamera", root.Transform) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
@@ -125,12 +131,9 @@ public static class PlayerFactory
         return hud;
     }
 
-    private static AudioClip? hurtSound;
-    private static AudioClip? dieSound;
+    public static AudioClip HurtSound => ShooterSounds.PlayerHurt;
 
-    public static AudioClip HurtSound => hurtSound ??= ClipSynth.Chirp("PlayerHurt", 420f, 180f, 0.18f, 0.45f, Waveform.Saw);
-
-    public static AudioClip DieSound => dieSound ??= ClipSynth.Chirp("PlayerDie", 300f, 60f, 0.7f, 0.5f, Waveform.Saw);
+    public static AudioClip DieSound => ShooterSounds.PlayerDie;
 
     private static void StartWith(WeaponRack rack, int slot)
     {

@@ -4,6 +4,7 @@ using Thicket.Engine.Audio;
 using Thicket.Engine.Physics;
 using Thicket.Engine.Rendering;
 using Thicket.Shooter.Effects;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Shooter.Weapons;
 
@@ -24,30 +25,21 @@ public static class StandardWeapons
     private static readonly Color Blued = new(0.12f, 0.13f, 0.15f);
     private static readonly Color Grip = new(0.16f, 0.14f, 0.12f);
 
-    private static AudioClip? rifleShot;
-    private static AudioClip? pistolShot;
-    private static AudioClip? shotgunShot;
-    private static AudioClip? bowTwang;
-    private static AudioClip? reloadClick;
-    private static AudioClip? emptyClick;
-
     /// <summary>Makes a loose arrow: a kinematic body, a trigger box collider and the <see cref="Arrow"/>.</summary>
     public static readonly Template ArrowTemplate = new("Arrow", BuildArrow);
 
     /// <summary>Makes a bullet decal for an <see cref="ObjectPool"/>.</summary>
     public static readonly Template DecalTemplate = new("BulletDecal", BuildDecal);
 
-    public static AudioClip RifleShot => rifleShot ??= ClipSynth.Gunshot("RifleShot", 0.8f, 0.95f, seed: 11);
+    public static AudioClip RifleShot => ShooterSounds.RifleShot;
 
-    public static AudioClip PistolShot => pistolShot ??= ClipSynth.Gunshot("PistolShot", 0.35f, 0.75f, seed: 5);
+    public static AudioClip PistolShot => ShooterSounds.PistolShot;
 
-    public static AudioClip ShotgunShot => shotgunShot ??= ClipSynth.Gunshot("ShotgunShot", 0.9f, 1f, seed: 3);
+    public static AudioClip ShotgunShot => ShooterSounds.ShotgunShot;
 
-    public static AudioClip BowTwang => bowTwang ??= ClipSynth.Chirp("BowTwang", 260f, 90f, 0.2f, 0.5f, Waveform.Triangle);
+    public static AudioClip BowTwang => ShooterSounds.BowTwang;
 
-    public static AudioClip ReloadClick => reloadClick ??= ClipSynth.Click("Reload", 0.45f);
-
-    public static AudioClip EmptyClick => emptyClick ??= ClipSynth.Click("Empty", 0.25f);
+    public static AudioClip EmptyClick => ShooterSounds.DryFire;
 
     /// <summary>Adds rifle, pistol, shotgun and bow to the rack, in slot order.</summary>
     public static void AddTo(WeaponRack rack)
@@ -61,7 +53,7 @@ public static class StandardWeapons
     /// <summary>Bolt-action, hard-hitting, with a scope that zooms to 18 degrees.</summary>
     public static Weapon HuntingRifle(Transform parent)
     {
-        var (weapon, model) = Shell(parent, "HuntingRifle", RifleShot);
+        var (weapon, model) = Shell(parent, "HuntingRifle", RifleShot, ShooterSounds.RifleReload);
         weapon.displayName = "Hunting Rifle";
         weapon.damage = 60f;
         weapon.fireRate = 1.1f;
@@ -94,7 +86,7 @@ public static class StandardWeapons
     /// <summary>Quick semi-automatic sidearm.</summary>
     public static Weapon Pistol(Transform parent)
     {
-        var (weapon, model) = Shell(parent, "Pistol", PistolShot);
+        var (weapon, model) = Shell(parent, "Pistol", PistolShot, ShooterSounds.PistolReload);
         weapon.displayName = "Pistol";
         weapon.damage = 22f;
         weapon.fireRate = 0.22f;
@@ -122,7 +114,7 @@ public static class StandardWeapons
     /// <summary>Pump shotgun: eight pellets in a wide cone, short reach.</summary>
     public static Weapon Shotgun(Transform parent)
     {
-        var (weapon, model) = Shell(parent, "Shotgun", ShotgunShot);
+        var (weapon, model) = Shell(parent, "Shotgun", ShotgunShot, ShooterSounds.ShotgunReload);
         weapon.displayName = "Shotgun";
         weapon.damage = 14f;
         weapon.pellets = 8;
@@ -154,7 +146,7 @@ public static class StandardWeapons
     /// <summary>Silent and slow: hold fire to draw, release to loose an arrow that flies with gravity and sticks.</summary>
     public static Weapon Bow(Transform parent)
     {
-        var (weapon, model) = Shell(parent, "Bow", BowTwang);
+        var (weapon, model) = Shell(parent, "Bow", BowTwang, ShooterSounds.BowReload);
         weapon.displayName = "Bow";
         weapon.kind = WeaponKind.Bow;
         weapon.damage = 45f;
@@ -187,12 +179,16 @@ public static class StandardWeapons
         return weapon;
     }
 
-    private static (Weapon Weapon, GameObject Model) Shell(Transform parent, string name, AudioClip shot)
+    private static (Weapon Weapon, GameObject Model) Shell(Transform parent, string name, AudioClip shot, AudioClip reload)
     {
         var obj = new GameObject(name, parent);
         obj.Layer = ShooterLayers.IgnoreRaycast;
         var audio = obj.AddComponent<AudioSource>();
         audio.SpatialBlend = 0f;
+
+        // The player's own gun is heard first, and it rings off the valley's slopes.
+        audio.Priority = 0;
+        audio.Echo = 0.45f;
         var model = new GameObject("Model", obj.Transform);
         model.Layer = ShooterLayers.IgnoreRaycast;
         var viewModel = model.AddComponent<ViewModel>();
@@ -200,7 +196,7 @@ public static class StandardWeapons
         weapon.Audio = audio;
         weapon.ViewModel = viewModel;
         weapon.fireSound = shot;
-        weapon.reloadSound = ReloadClick;
+        weapon.reloadSound = reload;
         weapon.emptySound = EmptyClick;
         return (weapon, model);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
+using Thicket.Shooter.Sound;
 using Thicket.Engine.Physics;
 using Thicket.Shooter.Effects;
 
@@ -82,6 +83,9 @@ public sealed class Weapon : Component
     public int hitMask = ShooterLayers.PlayerShotMask;
 
     public AudioClip? fireSound;
+
+    /// <summary>Each shot's pitch varies by up to this share either way.</summary>
+    public float pitchVariation = 0.04f;
     public AudioClip? reloadSound;
     public AudioClip? emptySound;
     public float fireVolume = 0.9f;
@@ -119,6 +123,7 @@ public sealed class Weapon : Component
     public Arrow? LastArrow { get; private set; }
 
     private readonly List<Collider?> lastHits = new();
+    private uint shotVariation = 0x9E3779B9u;
 
     /// <summary>True when a shot would go off now.</summary>
     public bool CanFire => bulletsLeft > 0 && !IsReloading && Time.GameTime + 1e-5f >= nextFireTime && IsActiveAndEnabled;
@@ -147,7 +152,11 @@ public sealed class Weapon : Component
         ViewModel?.AddKick();
         if (fireSound is not null)
         {
-            Audio?.PlayOneShot(fireSound, fireVolume);
+            // No two shots alike: a little pitch and level from the weapon's own sequence, leaving the game's random source alone.
+            shotVariation = (shotVariation * 1664525u) + 1013904223u;
+            var a = ((shotVariation >> 8) & 0xFFFF) / 65535f;
+            var b = ((shotVariation >> 20) & 0xFFF) / 4095f;
+            Audio?.PlayOneShot(fireSound, fireVolume * (0.88f + (0.12f * b)), 1f + (pitchVariation * ((a * 2f) - 1f)));
         }
 
         if (muzzleFlash is not null && kind != WeaponKind.Bow)
@@ -312,7 +321,8 @@ public sealed class Weapon : Component
         IsReloading = true;
         if (reloadSound is not null)
         {
-            Audio?.PlayOneShot(reloadSound);
+            // The sequence is paced to the reload, however long the weapon's reload has become.
+            Audio?.PlayOneShot(reloadSound, 1f, Math.Clamp(reloadSound.Length / MathF.Max(0.05f, reloadTime), 0.7f, 1.5f));
         }
 
         ViewModel?.SetLowered(true);
@@ -346,6 +356,7 @@ public sealed class Weapon : Component
             }
 
             lastHits.Add(hit.Collider);
+            Impacts.Play(hit.Collider, hit.Point, Rack is not null);
             var receiver = hit.Collider.GetComponentInParent<IDamageReceiver>();
             if (receiver is not null)
             {

@@ -5,6 +5,7 @@ using Thicket.Engine.Physics;
 using Thicket.Engine.Rendering;
 using Thicket.Shooter;
 using Thicket.Shooter.Npc;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Game.Content.Characters;
 
@@ -21,13 +22,12 @@ internal sealed class CharacterParts
     private static readonly Lazy<Mesh> SphereMesh = new(() => Primitives.Sphere(4, 7, 0.5f));
     private static readonly Lazy<Mesh> CapsuleMesh = new(BuildCapsule);
     private static readonly Lazy<Mesh> CamoMesh = new(BuildCamoBox);
-    private static readonly Lazy<AudioClip> Gunshot = new(() => ClipSynth.Gunshot("PoacherRifle", 0.6f, 0.9f, seed: 11));
-    private static readonly Lazy<AudioClip> Growl = new(() => ClipSynth.Chirp("Growl", 140f, 70f, 0.45f, 0.5f, Waveform.Saw));
 
     private readonly Func<GameObject, string, bool, float, Component?>? partReceiver;
 
-    public CharacterParts(string name, Func<GameObject, string, bool, float, Component?>? partReceiver)
+    public CharacterParts(CharacterKind kind, Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
+        var name = CharacterTemplates.NameOf(kind);
         this.partReceiver = partReceiver;
         // The walking capsule must not catch shots or sight lines meant for the body parts inside it.
         Root = new GameObject(name) { Layer = ShooterLayers.IgnoreRaycast };
@@ -35,8 +35,13 @@ internal sealed class CharacterParts
         Brain = Root.AddComponent<NpcBrain>();
         Capsule = Root.AddComponent<CapsuleCollider>();
         Root.AddComponent<CharacterMotor>();
-        Voice = Root.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 60f });
+        Voice = Root.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 90f, Bus = AudioBus.Voice, Priority = 64 });
         Walk = Root.AddComponent<NpcWalkCycle>();
+        Root.AddComponent<Surface>().kind = SurfaceKind.Flesh;
+        var (notice, charge, hurt, death) = GameSounds.For(kind);
+        Root.AddComponent(new NpcVoice { noticeCall = notice, chargeCall = charge, hurtSound = hurt, deathSound = death });
+        var feet = new GameObject("Feet", Root.Transform).AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 35f, Priority = 160 });
+        Steps = Root.AddComponent(new Footsteps { Source = feet, volume = kind is CharacterKind.Bear or CharacterKind.Boar ? 1f : 0.8f });
         Model = new GameObject("Model", Root.Transform);
         Animator = Model.AddComponent<Animator>();
         Brain.vocalFx = Voice;
@@ -67,11 +72,14 @@ internal sealed class CharacterParts
 
     public NpcWalkCycle Walk { get; }
 
+    /// <summary>Its footfalls; the step length follows the walk cycle's stride (set it after the stride).</summary>
+    public Footsteps Steps { get; }
+
     public Animator Animator { get; }
 
-    public static AudioClip GunshotClip => Gunshot.Value;
+    public static AudioClip GunshotClip => GameSounds.PoacherRifle;
 
-    public static AudioClip GrowlClip => Growl.Value;
+    public static AudioClip GrowlClip => GameSounds.Bite;
 
     /// <summary>The walking capsule: <paramref name="height"/> tall, standing on the root's origin.</summary>
     public void Body(float radius, float height)
@@ -146,6 +154,7 @@ internal sealed class CharacterParts
     /// <summary>A lunge of the whole model when an attack starts, and a small bob while walking.</summary>
     public void Clips(float lunge, float bob)
     {
+        Steps.stepLength = Walk.strideLength * 0.5f;
         Animator.AddClip(new AnimatorClip("Attack", 0.35f, (a, t) =>
             a.Target.LocalPosition = a.RestPosition + new Vector3(0f, 0f, MathF.Sin(t * MathF.PI) * lunge))
         {

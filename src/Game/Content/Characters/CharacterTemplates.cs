@@ -104,7 +104,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildDeer(Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Deer), partReceiver);
+        var c = new CharacterParts(CharacterKind.Deer, partReceiver);
         c.Body(0.4f, 1.5f);
         c.Health.hitPoints = DeerHealth;
         c.Health.lieHeight = 0.22f;
@@ -132,7 +132,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildBoar(Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Boar), partReceiver);
+        var c = new CharacterParts(CharacterKind.Boar, partReceiver);
         c.Body(0.45f, 1.0f);
         c.Health.hitPoints = BoarHealth;
         c.Health.lieHeight = 0.3f;
@@ -159,7 +159,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildWolf(Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Wolf), partReceiver);
+        var c = new CharacterParts(CharacterKind.Wolf, partReceiver);
         c.Body(0.35f, 1.0f);
         c.Health.hitPoints = WolfHealth;
         c.Health.lieHeight = 0.2f;
@@ -187,7 +187,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildBear(Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Bear), partReceiver);
+        var c = new CharacterParts(CharacterKind.Bear, partReceiver);
         c.Body(0.7f, 1.6f);
         c.Health.hitPoints = BearHealth;
         c.Health.lieHeight = 0.5f;
@@ -216,7 +216,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildPoacher(Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Poacher), partReceiver);
+        var c = new CharacterParts(CharacterKind.Poacher, partReceiver);
         var brain = c.Brain;
         brain.kind = NpcKind.Poacher;
         brain.walkSpeed = 1.5f;
@@ -232,7 +232,7 @@ public static class CharacterTemplates
         brain.accuracyNear = 0.85f;
         brain.accuracyFar = 0.25f;
         brain.attackSound = CharacterParts.GunshotClip;
-        brain.attackFx = c.Root.AddComponent(new Thicket.Engine.Audio.AudioSource { SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 250f });
+        brain.attackFx = c.Root.AddComponent(new Thicket.Engine.Audio.AudioSource { SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 300f, Priority = 32, Echo = 0.6f });
         c.Health.hitPoints = PoacherHealth;
 
         Human(c, Shape.CamoBox, Color.White, PoacherPants, armsSwing: false);
@@ -246,7 +246,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildRanger(Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Ranger), partReceiver);
+        var c = new CharacterParts(CharacterKind.Ranger, partReceiver);
         Friendly(c);
         Human(c, Shape.Box, RangerGreen, Khaki, armsSwing: true);
         c.Part("HatBrim", null, Shape.Box, new Vector3(0f, 1.79f, 0f), new Vector3(0.44f, 0.03f, 0.44f), Khaki, true, CharacterParts.HeadMultiplier);
@@ -257,7 +257,7 @@ public static class CharacterTemplates
 
     private static GameObject BuildHiker(Func<GameObject, string, bool, float, Component?>? partReceiver, Color jacket)
     {
-        var c = new CharacterParts(NameOf(CharacterKind.Hiker), partReceiver);
+        var c = new CharacterParts(CharacterKind.Hiker, partReceiver);
         Friendly(c);
         Human(c, Shape.Box, jacket, HikerPants, armsSwing: true);
         c.Part("Backpack", null, Shape.Box, new Vector3(0f, 1.3f, -0.22f), new Vector3(0.36f, 0.5f, 0.18f), HikerPack);

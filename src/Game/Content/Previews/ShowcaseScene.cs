@@ -75,7 +75,7 @@ public static class ShowcaseScene
         var controller = director.AddComponent<Controller>();
         controller.ButtonText = buttonText;
         controller.OrbitToggle = toggle;
-        var music = director.AddComponent<AudioSource>();
+        var music = director.AddComponent(new AudioSource { Bus = AudioBus.Music });
         music.Clip = ClipSynth.Music("ShowcaseMusic", "E4:1 G4:1 A4:2 G4:1 E4:1 D4:2 C4+E4:2 D4:1 E4:1 A3+E4:4", 96f, Waveform.Triangle, 0.22f);
         music.Loop = true;
         music.Volume = 0.6f;

@@ -15,6 +15,7 @@ using Thicket.Shooter;
 using Thicket.Shooter.Effects;
 using Thicket.Shooter.Npc;
 using Thicket.Shooter.Player;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Game.Content.Scenes;
 
@@ -32,9 +33,8 @@ public static class GameplayScene
     private const float DeathSlowMotionChance = 0.15f;
     private const float SpreadRadius = 14f;
 
-    private static AudioClip? headShotSound;
 
-    private static AudioClip HeadShotSound => headShotSound ??= ClipSynth.Chirp("HeadShot", 1400f, 600f, 0.25f, 0.6f, Waveform.Triangle);
+    private static AudioClip HeadShotSound => GameSounds.HeadShot;
 
     public static void Build()
     {
@@ -52,6 +52,7 @@ public static class GameplayScene
         var start = world.PlayerStart(planIndex);
         var player = PlayerFactory.Create(start.Position, null, start.Yaw);
         player.GameObject.AddComponent<InputControl>();
+        player.GameObject.GetComponent<Footsteps>()?.waterLevel = world.WaterLevel;
         player.Rules = MissionPlayerRules.Instance;
         GunLoadout.Apply(player.WeaponRack);
 
@@ -78,6 +79,7 @@ public static class GameplayScene
             }
         }
 
+        Soundscape.Build(LevelPlan.All[planIndex].Dusk);
         BuildDoorway(world);
         BuildHidingZones(world);
         BuildLedges(world);
@@ -300,6 +302,7 @@ public static class GameplayScene
         barrel.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0f, 0.45f, 0f) });
         barrel.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Barrel, Color = new Color(0.75f, 0.16f, 0.1f) });
         barrel.AddComponent<ExplosiveBarrel>();
+        barrel.AddComponent<Surface>().kind = SurfaceKind.Metal;
     }
 
     private static void BuildDoorway(WorldLayout world)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Thicket.AdSdk;
 using Thicket.Engine;
+using Thicket.Engine.Audio;
 using Thicket.Engine.Input;
 using Thicket.Engine.Rendering;
 using Thicket.Engine.UI;
@@ -139,6 +140,7 @@ public static class MissionHud
 
         var start = StartDialog(root, levelIndex);
         var paused = PauseDialog(root);
+        paused.Dialog.AddComponent<PausesAudio>();
         var over = GameOverDialog(root);
         var complete = CompleteDialog(root);
         var campaign = FeedbackHud.CampaignCard(root);

@@ -47,7 +47,7 @@ public static class IslandWorld
         new IslandVegetation(root, ground, structures.KeepClear).Build();
         BuildWalls(root);
 
-        return new WorldLayout
+        var layout = new WorldLayout
         {
             Terrain = terrain,
             TerrainCollider = terrainCollider,
@@ -74,6 +74,8 @@ public static class IslandWorld
             WanderAreas = Array.ConvertAll(WanderAreas, a => new WorldArea("Wander Area", ground.Point(a.X, a.Y), a.Z)),
             PoacherSpots = Anchors("Poacher Spot", PoacherSpots, ground),
         };
+        IslandSurfaces.Apply(layout);
+        return layout;
     }
 
     private static (GameObject Terrain, TerrainCollider Collider) BuildTerrain(HeightField field)

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Thicket.Engine.Audio;
+using Thicket.Engine.Physics;
+
+namespace Thicket.Shooter.Sound;
+
+/// <summary>The sound of a bullet or arrow striking something, by what it is made of, and the shooter's hit confirmation.</summary>
+public static class Impacts
+{
+    /// <summary>
+    /// Plays the impact at <paramref name="point"/>; things with no <see cref="Surface"/> sound like earth. A player's
+    /// hit on flesh also ticks on the UI bus, so he knows it landed however far away.
+    /// </summary>
+    public static void Play(Collider? collider, Vector3 point, bool byPlayer)
+    {
+        var surface = Surface.Of(collider, point, SurfaceKind.Dirt);
+        var audio = AudioSystem.Current;
+        audio.PlayAt(ShooterSounds.Impact(surface), point, 1f, 1f, minDistance: 3f, maxDistance: 150f, priority: 96);
+        if (byPlayer && surface == SurfaceKind.Flesh)
+        {
+            audio.PlayOnce(ShooterSounds.HitConfirm, 1f);
+        }
+    }
+}
