@@ -52,7 +52,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
             """);
         var at = Layout();
 
-        using var game = GameProcess.Start(display.Name, "--no-audio", "--log", "-", "--data-dir", data);
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Main menu: ready, cash 2000", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
         var x = new Xdotool(display.Name);
         var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");

@@ -35,7 +35,7 @@ public sealed class StartupTests : IDisposable
         { "level past the last", ["--headless", "--level", "6"], "--level wants a level from 0 to 5, not 6." },
         { "negative level", ["--headless", "--level", "-1"], "--level wants a level from 0 to 5, not -1." },
         { "level far out", ["--headless", "--level", "99"], "--level wants a level from 0 to 5, not 99." },
-        { "no such scene", ["--headless", "--scene", "NoSuchScene"], "There is no scene named 'NoSuchScene'. Scenes: Splash, MainMenu, Gameplay, Showcase" },
+        { "no such scene", ["--headless", "--scene", "NoSuchScene"], "There is no scene named 'NoSuchScene'. Scenes: Splash, MainMenu, LevelSelection, Gameplay, ItemShop, AdsTesting, Showcase" },
         { "data folder is a file", ["--headless", "--data-dir", "{file}"], "The data folder {file} is a file; give a folder with --data-dir." },
         { "data folder is empty", ["--headless", "--data-dir", ""], "--data-dir is empty; give a folder for saved progress." },
         { "data folder cannot be made", ["--headless", "--data-dir", "{file}/sub"], "Cannot make the data folder {file}/sub: " },

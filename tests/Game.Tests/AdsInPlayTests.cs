@@ -44,9 +44,11 @@ public sealed class AdsInPlayTests
     {
         using var host = NewGame(new AdSettings { FillRate = noVideo ? 0f : 1f, LoadSeconds = 0.25f, InterstitialSeconds = 0.5f, VideoSeconds = 1f });
         var ads = host.GetSystem<AdService>();
-        PrefsManager.setCurrentLevel(1);
         host.LoadScene("Splash");
         host.StepSeconds(1.5f, Frame);
+
+        // After the menu, whose first-run set-up stores level 0.
+        PrefsManager.setCurrentLevel(1);
         host.LoadScene(GameConstants.Gameplay);
         host.StepFrames(2, Frame);
         Assert.True(host.PressButton("StartButton"));

@@ -80,6 +80,33 @@ public static class RewardedVideo
     }
 
     /// <summary>
+    /// For a screen's video button: plays a video when one is ready and runs <paramref name="reward"/> only when it
+    /// was watched to the end, <paramref name="nothing"/> when it was skipped or failed; false when none is ready.
+    /// </summary>
+    public static bool TryShow(Action reward, Action? nothing = null)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        if (!IsAvailable)
+        {
+            Preload();
+            return false;
+        }
+
+        Show(outcome =>
+        {
+            if (outcome == RewardedVideoOutcome.Finished)
+            {
+                reward();
+            }
+            else
+            {
+                nothing?.Invoke();
+            }
+        });
+        return true;
+    }
+
+    /// <summary>
     /// A video that pays <paramref name="cash"/> into the stored cash when, and only when, it was watched to the end
     /// (the free-cash offer); <paramref name="done"/> hears the outcome after the payment.
     /// </summary>

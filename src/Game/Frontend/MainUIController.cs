@@ -20,6 +20,9 @@ public sealed class MainUIController : Component
     public GameObject? rateUsDialog;
     public GameObject? moreGamesDialog;
 
+    /// <summary>The pictures of the maker's other games, from the catalogue; without it Yes opens the maker's page.</summary>
+    public GameObject? moreGamesPictures;
+
     /// <summary>The quick-play screen, a way into play of its own beside the gun selection.</summary>
     public GameObject? quickPlay;
 
@@ -95,7 +98,17 @@ public sealed class MainUIController : Component
 
     public void OnClickMoreGames() => moreGamesDialog?.SetActive(true);
 
-    public void OnMoreGames() => App.OpenUrl(StoreLinks.DeveloperPage);
+    public void OnMoreGames()
+    {
+        if (moreGamesPictures is null)
+        {
+            App.OpenUrl(StoreLinks.DeveloperPage);
+            return;
+        }
+
+        moreGamesDialog?.SetActive(false);
+        moreGamesPictures.SetActive(true);
+    }
 
     public void objectDeactive(GameObject? dialog) => dialog?.SetActive(false);
 

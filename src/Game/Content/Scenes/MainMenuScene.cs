@@ -1,6 +1,7 @@
 using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
+using Thicket.Game.Ads;
 using Thicket.Game.Content.Screens;
 using Thicket.Game.Core;
 using Thicket.Game.Frontend;
@@ -52,10 +53,15 @@ public static class MainMenuScene
         panels.mainCanvas = home;
         panels.rateUsDialog = MenuDialogs.RateUs(root, panels);
         panels.moreGamesDialog = MenuDialogs.MoreGames(root, panels);
+        var pictures = MoreGamesDialog.Build(root);
+        panels.moreGamesPictures = pictures.GameObject;
+        var social = SocialPagePopup.Build(root);
+        var freeCash = FreeCashPopup.Build(root);
+        freeCash.rewardedVideo = pay => RewardedVideo.TryShow(pay, () => freeCash.popupRewardNotAvailble?.SetActive(true));
         scene.SettingsScreen = settings;
         back.ExitDialogue = exit;
-        // The social-page and free-cash pop-ups, once built, go into buttons.popupFacebook and buttons.popupFreeCash
-        // (and into the back list below).
+        buttons.popupFacebook = social.GameObject;
+        buttons.popupFreeCash = freeCash.GameObject;
         buttons.popupExit = MenuDialogs.PopupExit(root);
         buttons.loading = quickLoading.GameObject;
         var handlers = new GameObject("MenuHandlers");
@@ -64,6 +70,9 @@ public static class MainMenuScene
             .Add(quickLoading.GameObject, null)
             .Add(settings, scene.CloseSettingsButtonPressed)
             .Add(panels.rateUsDialog, () => panels.objectDeactive(panels.rateUsDialog))
+            .Add(pictures.GameObject, pictures.btnClose)
+            .Add(social.GameObject, social.btnNo)
+            .Add(freeCash.GameObject, freeCash.btnClosePopup)
             .Add(panels.moreGamesDialog, panels.moreGamesDialog.GetComponent<_MoreGames>()!.btnNo)
             .Add(privacy, privacy.GetComponent<PrivacyPolicy>()!.btnNo)
             .Add(buttons.popupExit, buttons.popupExit.GetComponent<popupExit>()!.btnNo)

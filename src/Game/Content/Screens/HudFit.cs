@@ -29,6 +29,9 @@ public sealed class HudFit : Component
     public const float LowBannerY = 232f;
     public const float LowBannerWidth = 560f;
 
+    /// <summary>Canvas units kept free at the top (the ad banners' strip); the layer fits below it.</summary>
+    public float topInset;
+
     /// <summary>Top-anchored pieces that step left when narrow.</summary>
     public RectTransform[] topRow = [];
     public RectTransform? banner;
@@ -68,8 +71,8 @@ public sealed class HudFit : Component
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = canvas.Size / scale;
+        rect.AnchoredPosition = new Vector2(0f, topInset);
+        rect.SizeDelta = new Vector2(canvas.Size.X, canvas.Size.Y - topInset) / scale;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         for (var i = 0; i < topRow.Length; i++)
         {

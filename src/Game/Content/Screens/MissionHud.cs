@@ -134,6 +134,7 @@ public static class MissionHud
         FeedbackHud.WeaponCallout(hud, weapons);
         hud.AddComponent(new HudFit
         {
+            topInset = AdStrip,
             topRow = [Rect(hud, "TopBar"), Rect(hud, "EnemyHealthBars")],
             banner = Rect(hud, "BannerSlot"),
         });
