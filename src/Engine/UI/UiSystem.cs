@@ -290,7 +290,7 @@ public sealed class UiSystem : IHostSystem
             var node = nodes[i];
             if (node.OwnsSelectable)
             {
-                node.Selectable!.ApplyTint(node.Interactable && node.Selectable.Interactable);
+                node.Selectable!.ApplyTint(node.Interactable && node.Selectable.Interactable, node.Selectable == Focused);
             }
         }
 

@@ -25,7 +25,7 @@ public static class LevelSelectionScene
     {
         PersistentObjects.Ensure();
         var root = Ui.Canvas("LevelSelection").GameObject;
-        var screen = Ui.Fill(root, "Screen", MenuKit.Backdrop);
+        var screen = Ui.Fill(root, "Screen", HudStyle.Backdrop);
         screen.AddComponent<FocusScope>();
         MenuKit.Header(screen, "HUNTING GROUNDS");
         Ui.Text(screen, "Hint", "Pick a hunting ground, then press Next.", Anchor.Top, new Vector2(0f, 112f), new Vector2(1000f, 40f), HudStyle.Body, HudStyle.Khaki);

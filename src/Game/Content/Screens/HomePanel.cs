@@ -25,8 +25,9 @@ public static class HomePanel
 
     public static (CanvasGroup Home, Text Cash) Build(GameObject parent, Handlers h)
     {
-        var home = Ui.Group(parent, "Home", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuKit.Backdrop);
-        Ui.Text(home.GameObject, "Title", "THICKET", Anchor.Top, new Vector2(0f, 52f), new Vector2(900f, 110f), 96f, HudStyle.Khaki, bold: true);
+        var home = Ui.Group(parent, "Home", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.Backdrop);
+        var title = Ui.Text(home.GameObject, "Title", "THICKET", Anchor.Top, new Vector2(0f, 52f), new Vector2(900f, 110f), HudStyle.Display, HudStyle.Khaki, bold: true);
+        UiMotion.Pulse(title.GameObject, 1.03f);
         Ui.Text(home.GameObject, "Tagline", "hunt the poachers, spare the valley", Anchor.Top, new Vector2(0f, 158f), new Vector2(900f, 40f), HudStyle.Body, HudStyle.KhakiDim);
         var cash = WeaponShopPanel.CashBadge(home.GameObject);
 

@@ -100,7 +100,7 @@ public static class WeaponShopPanel
 
     private static GameObject GunCard(GameObject parent, GunFigures f, WeaponSelection shop, MainUIController menu)
     {
-        var card = Ui.Panel(parent, "Gun" + f.Gun, Anchor.TopLeft, CardAt, CardSize, MenuKit.Card);
+        var card = Ui.Panel(parent, "Gun" + f.Gun, Anchor.TopLeft, CardAt, CardSize, HudStyle.Card);
         Ui.Text(card, "Name", f.Name.ToUpperInvariant(), Anchor.TopLeft, new Vector2(32f, 20f), new Vector2(600f, 52f), HudStyle.Title, HudStyle.Gold, TextAlign.Left, bold: true);
         var picture = Ui.Image(card, "Picture", Anchor.TopLeft, new Vector2(24f, 92f), new Vector2(GunPictures.Width * 1.5f, GunPictures.Height * 1.5f), GunPictures.For(f.Gun));
         picture.PreserveAspect = true;
