@@ -21,7 +21,7 @@ public static class ItemShopScene
         // The whole shop works by keyboard and pad: the arrows move among the tabs, items and buttons.
         root.AddComponent<FocusScope>();
         Ui.Fill(root, "Background", HudStyle.Backdrop);
-        Ui.Text(root, "Title", "ITEM SHOP", Anchor.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), HudStyle.Title + 12f, HudStyle.Gold, bold: true);
+        Ui.Text(root, "Title", "ITEM SHOP", Anchor.Top, new Vector2(0f, 20f), new Vector2(400f, 70f), HudStyle.Title + 12f, HudStyle.Gold, bold: true);
 
         // The tabs come first, so a screen's pop-ups lie over them and hold them back while open.
         string[] tabs = ["WeaponsTab", "OutfitsTab", "VehiclesTab"];

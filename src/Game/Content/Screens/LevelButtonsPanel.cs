@@ -23,9 +23,11 @@ public static class LevelButtonsPanel
     public static GameObject Build(GameObject parent, MainUIController menu)
     {
         var screen = MenuKit.Screen(parent, "LevelsSelection", "CHOOSE A MISSION");
+        var cards = Ui.Element(screen, "Cards", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        cards.AddComponent(new FitToWidth { ContentWidth = ((Columns - 1) * GridStep.X) + CardSize.X });
         for (var i = 0; i < LevelPlan.All.Length; i++)
         {
-            Card(screen, i, menu);
+            Card(cards, i, menu);
         }
 
         MenuKit.Button(screen, "LevelsBackButton", "BACK", menu.OnClickBack, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(280f, 72f));

@@ -79,6 +79,9 @@ internal static class MenuKit
         var header = Ui.Panel(panel, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, HudStyle.DialogHeaderHeight), HudStyle.Header);
         Ui.Panel(header, "Rule", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 3f), HudStyle.Khaki);
         Ui.Text(header, "Title", title, Anchor.Stretch, Vector2.Zero, new Vector2(-32f, 0f), HudStyle.Title, titleColor ?? HudStyle.Gold, bold: true);
+        // Frame and panel shrink alike in a window too narrow for the dialog.
+        frame.AddComponent(new FitToWidth { ContentWidth = size.X + (2f * HudStyle.FrameWidth) });
+        panel.AddComponent(new FitToWidth { ContentWidth = size.X + (2f * HudStyle.FrameWidth) });
         UiMotion.DialogIn(dialog, frame, panel);
         dialog.SetActive(false);
         return (dialog, panel);

@@ -50,7 +50,9 @@ public static class WeaponShopPanel
     public static WeaponSelection Build(GameObject parent, MainUIController menu, AudioClip click)
     {
         var screen = MenuKit.Screen(parent, "GunSelection", "WEAPON SHOP");
-        var content = Ui.Fill(screen, "ShopContent").AddComponent<CanvasGroup>();
+        // Laid out for 1280 units across, centred, and shrunk as a whole in a narrower window.
+        var content = Ui.Element(screen, "ShopContent", Anchor.Center, Vector2.Zero, new Vector2(1280f, 720f)).AddComponent<CanvasGroup>();
+        content.GameObject.AddComponent(new FitToWidth { ContentWidth = 1280f, Margin = 0f });
         var cash = CashBadge(screen);
         var figures = ReadFigures();
         var guns = new GameObject?[Prices.Length];
@@ -62,7 +64,7 @@ public static class WeaponShopPanel
         {
             var f = figures[i];
             var button = MenuKit.Button(content.GameObject, "GunButton" + f.Gun, "", () => { shop.OnClickGunButton(f.Gun); shop.sounds(); }, Anchor.TopLeft, ListAt + new Vector2(0f, i * ListStep), ListButton);
-            Ui.Text(button.GameObject, "Name", f.Name, Anchor.Left, new Vector2(18f, 0f), new Vector2(170f, 44f), HudStyle.Body - 2f, HudStyle.Light, TextAlign.Left);
+            Ui.Text(button.GameObject, "Name", f.Name, Anchor.Left, new Vector2(18f, 0f), new Vector2(170f, 44f), HudStyle.Caption, HudStyle.Light, TextAlign.Left);
             captions.Add((f.Gun, Ui.Text(button.GameObject, "State", "", Anchor.Right, new Vector2(-14f, 0f), new Vector2(90f, 40f), HudStyle.Caption - 4f, HudStyle.Khaki, TextAlign.Right, bold: true)));
             guns[f.Gun] = GunCard(content.GameObject, f, shop, menu);
         }
