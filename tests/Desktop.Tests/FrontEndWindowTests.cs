@@ -95,6 +95,32 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.DoesNotContain("[error]", game.Output);
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void A_player_goes_from_the_splash_into_a_level_with_the_keyboard_alone()
+    {
+        var data = Path.Combine(folder, "keys");
+        Directory.CreateDirectory(data);
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+        bool Logged(string line) => game.Output.Contains(line, StringComparison.Ordinal);
+
+        // Each key is sent again until the screen it leads to says it is up; a repeat on the same screen is harmless.
+        // Up from anywhere in the home column ends on Play, the top; Enter there opens the weapon shop on the
+        // owned gun's Play, whose Enter opens the mission cards on the first; Enter there loads it.
+        Until(() => Logged("Menu: GunSelection shown"), () =>
+        {
+            x.Tap("Up");
+            x.Tap("Up");
+            x.Tap("Return");
+        });
+        Until(() => Logged("Menu: LevelsSelection shown"), () => x.Tap("Return"));
+        Until(() => Logged("Loadout: "), () => x.Tap("Return"));
+        Until(() => Logged("Level started"), () => x.Tap("Return"));
+        Assert.DoesNotContain("[error] Component", game.Output);
+    }
+
     /// <summary>Repeats <paramref name="act"/> until <paramref name="done"/> holds (checked for a few seconds after each try).</summary>
     private static bool Until(Func<bool> done, Action act)
     {

@@ -27,14 +27,18 @@ public static class LevelButtonsPanel
         cards.AddComponent(new FitToWidth { ContentWidth = ((Columns - 1) * GridStep.X) + CardSize.X });
         for (var i = 0; i < LevelPlan.All.Length; i++)
         {
-            Card(cards, i, menu);
+            var card = Card(cards, i, menu);
+            if (i == 0)
+            {
+                MenuKit.FocusFirst(screen, card);
+            }
         }
 
         MenuKit.Button(screen, "LevelsBackButton", "BACK", menu.OnClickBack, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(280f, 72f));
         return screen;
     }
 
-    private static void Card(GameObject screen, int level, MainUIController menu)
+    private static Button Card(GameObject screen, int level, MainUIController menu)
     {
         var button = MenuKit.Button(screen, "LevelButton" + level, "", null, Anchor.Top, CardAt(level), CardSize);
         var card = button.GameObject;
@@ -60,5 +64,6 @@ public static class LevelButtonsPanel
         var selection = card.AddComponent(new LevelSelection { levelNo = level, levelTxt = number, levelLock = locked, starPanel = starPanel, star = stars, levelTimeText = time });
         button.AddListener(selection.loadLevel);
         button.AddListener(menu.loadingOn);
+        return button;
     }
 }

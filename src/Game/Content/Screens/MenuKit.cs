@@ -50,6 +50,7 @@ internal static class MenuKit
         var screen = Ui.Fill(parent, name, HudStyle.Backdrop);
         screen.AddComponent<FocusScope>();
         UiMotion.ScreenIn(screen);
+        screen.AddComponent<ShownLog>();
         Header(screen, title);
         screen.SetActive(false);
         return screen;

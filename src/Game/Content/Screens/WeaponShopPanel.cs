@@ -76,6 +76,15 @@ public static class WeaponShopPanel
             {
                 caption.Value = PrefsManager.getGunStatus(gun) == PrefsManager.unLocked ? "OWNED" : Prices[gun].ToString(CultureInfo.InvariantCulture);
             }
+
+            // The keyboard starts on what the shown gun offers: play it when owned, else buy it.
+            var shown = PrefsManager.getSelectedGun();
+            if (shown >= 0 && shown < guns.Length && guns[shown] is { } card && screen.GetComponent<FocusScope>() is { } scope)
+            {
+                var owned = PrefsManager.getGunStatus(shown) == PrefsManager.unLocked;
+                var name = (owned ? "GunPlayButton" : "BuyButton") + shown.ToString(CultureInfo.InvariantCulture);
+                scope.DefaultButton = card.GetComponentsInChildren<Button>(includeInactive: true).Find(b => b.GameObject.Name == name);
+            }
         }
 
         screen.AddComponent(new WhenShown { action = ShowStates });
