@@ -19,29 +19,19 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-frontend-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-frontend-");
 
     public FrontEndWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void A_player_buys_the_pistol_plays_level_4_with_it_and_comes_home_to_the_new_balance()
     {
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         var store = Path.Combine(data, PreferenceStore.DefaultFileName);
         File.WriteAllText(store, """
