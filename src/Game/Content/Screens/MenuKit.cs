@@ -50,7 +50,6 @@ internal static class MenuKit
         var screen = Ui.Fill(parent, name, HudStyle.Backdrop);
         screen.AddComponent<FocusScope>();
         UiMotion.ScreenIn(screen);
-        screen.AddComponent<ShownLog>();
         Header(screen, title);
         screen.SetActive(false);
         return screen;
