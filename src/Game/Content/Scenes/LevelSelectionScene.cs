@@ -28,6 +28,7 @@ public static class LevelSelectionScene
         root.AddComponent<ShownInLog>();
         var screen = Ui.Fill(root, "Screen", HudStyle.Backdrop);
         screen.AddComponent<FocusScope>();
+        UiMotion.ScreenIn(screen);
         MenuKit.Header(screen, "HUNTING GROUNDS");
         Ui.Text(screen, "Hint", "Pick a hunting ground, then press Next.", Anchor.Top, new Vector2(0f, 112f), new Vector2(880f, 40f), HudStyle.Body, HudStyle.Khaki);
         var picked = Ui.Text(screen, "Picked", "", Anchor.Bottom, new Vector2(0f, -52f), new Vector2(560f, 44f), HudStyle.Body, HudStyle.Gold, bold: true);

@@ -30,6 +30,7 @@ public static class ItemShopScreens
     {
         ArgumentNullException.ThrowIfNull(catalog);
         var screen = Ui.Fill(parent, prefix + "Screen");
+        UiMotion.ScreenIn(screen);
         Ui.Text(screen, "Heading", title, Anchor.Top, new Vector2(0f, 150f), new Vector2(700f, 44f), HudStyle.Big, HudStyle.Khaki, bold: true);
         var coinPanel = Ui.Panel(screen, "Coins", Anchor.TopRight, new Vector2(-24f, 24f), new Vector2(250f, 60f), HudStyle.PanelSoft);
         Ui.Text(coinPanel, "CoinLabel", "COINS", Anchor.Left, new Vector2(14f, 0f), new Vector2(90f, 60f), HudStyle.Caption, HudStyle.Khaki, TextAlign.Left, bold: true);
