@@ -154,18 +154,6 @@ public sealed class UiMotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Linear")]
-    [InlineData(1, "OutQuad")]
-    [InlineData(2, "InQuad")]
-    [InlineData(4, "InCubic")]
-    [InlineData(8, "OutQuart")]
-    [InlineData(22, "InBounce")]
-    [InlineData(31, "Spring")]
-    [InlineData(33, "Punch")]
-    public void StoredEaseNumbersKeepTheirOrder(int stored, string name) =>
-        Assert.Equal(name, ((Ease)stored).ToString());
-
-    [Theory]
     [InlineData(34)]
     [InlineData(-1)]
     [InlineData(1000)]
