@@ -27,6 +27,7 @@ public sealed class Monkey
     private static readonly KeyName[] WalkKeys = [KeyName.W, KeyName.A, KeyName.S, KeyName.D];
 
     private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    private static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
 
     private readonly MonkeyRandom random;
     private readonly KeyName[] keys;
@@ -69,9 +70,9 @@ public sealed class Monkey
         raw.MouseDelta = Vector2.Zero;
         raw.SetMouseButton(MouseButtonId.Left, false);
         raw.SetMouseButton(MouseButtonId.Right, false);
-        for (var a = 0; a < 6; a++)
+        foreach (var axis in PadAxes)
         {
-            raw.SetPadAxis((PadAxis)a, 0f);
+            raw.SetPadAxis(axis, 0f);
         }
 
         if (padHeld)
