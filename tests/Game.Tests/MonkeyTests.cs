@@ -3,6 +3,7 @@ using Thicket.Engine;
 using Thicket.Engine.Input;
 using Thicket.Engine.UI;
 using Thicket.Game.Bot;
+using Thicket.Game.Content;
 using Xunit;
 
 namespace Thicket.Game.Tests;
@@ -90,6 +91,21 @@ public sealed class MonkeyTests
         }), "Ticking");
         play.Play((int)(SoftLockWatch.StallSeconds * 60) * 2);
         Assert.Empty(play.Watch.Found);
+    }
+
+    [Fact]
+    public void TheFeedbackPreviewPlaysTheMissionAfterAHuntAndKeepsTheStoredMode()
+    {
+        // Found by the random player: after it had played a hunt, the preview looked for the mission's objective.
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        GameScenes.RegisterAll(host);
+        Frontend.PlayModes.Set(Frontend.PlayModes.Hunt);
+        host.LoadScene(Content.Previews.FeedbackPreviewScene.Name);
+        host.StepFrames(30);
+
+        Assert.Equal(0, host.ErrorCount);
+        Assert.NotNull(Component.FindObjectOfType<Mission.MissionObjective>());
+        Assert.Equal(Frontend.PlayModes.Hunt, Frontend.PlayModes.Current);
     }
 
     private static (List<int> Input, string[] Screens) Record(int seed)
