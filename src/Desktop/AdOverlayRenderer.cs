@@ -26,55 +26,11 @@ internal sealed class AdOverlayRenderer
     private static readonly Color Dim = new(150, 158, 170, 255);
     private static readonly Color ButtonFace = new(220, 224, 230, 255);
 
-    private readonly RawInput blank = new();
-    private bool holding;
+    private readonly AdInput input = new();
 
-    /// <summary>
-    /// What the game's input router should read this frame: <paramref name="raw"/>, or nothing at all while a
-    /// full-window ad is up (its button, Escape, Enter and Space work the ad) and until what closed it is let go.
-    /// </summary>
-    public RawInput Filter(EngineHost host, RawInput raw)
-    {
-        var ads = host.FindSystem<AdService>();
-        if (ads is null)
-        {
-            return raw;
-        }
-
-        var scale = Raylib.GetScreenHeight() / Canvas.ReferenceResolution.Y;
-        var canvasWidth = Raylib.GetScreenWidth() / scale;
-        var mouse = raw.MousePosition / scale;
-        var clicked = raw.WasPressed(MouseButtonId.Left);
-        var keys = raw.WasPressed(KeyName.Escape) || raw.WasPressed(KeyName.Enter) || raw.WasPressed(KeyName.Space)
-            || raw.WasPressed(PadButton.A) || raw.WasPressed(PadButton.B) || raw.WasPressed(PadButton.Start);
-        if (ads.Showing is not null)
-        {
-            if ((clicked && AdLayout.Button(canvasWidth).Contains(mouse)) || keys)
-            {
-                ads.Dismiss();
-            }
-
-            holding = true;
-        }
-        else if (holding && !raw.IsDown(MouseButtonId.Left) && !raw.IsDown(KeyName.Escape) && !raw.IsDown(KeyName.Enter)
-            && !raw.IsDown(KeyName.Space) && !raw.IsDown(PadButton.A) && !raw.IsDown(PadButton.B) && !raw.IsDown(PadButton.Start))
-        {
-            holding = false;
-        }
-        else if (!holding && clicked)
-        {
-            foreach (var banner in ads.Banners)
-            {
-                if (banner.Visible && AdLayout.Banner(banner.Position, canvasWidth).Contains(mouse))
-                {
-                    ads.Click(banner);
-                    break;
-                }
-            }
-        }
-
-        return holding ? blank : raw;
-    }
+    /// <summary>What the game's input router should read this frame (see <see cref="AdInput.Filter"/>).</summary>
+    public RawInput Filter(EngineHost host, RawInput raw) =>
+        input.Filter(host, raw, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     public void Draw(EngineHost host, FontSet fonts)
     {

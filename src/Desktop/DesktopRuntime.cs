@@ -67,7 +67,8 @@ public static class DesktopRuntime
 
     private static int Loop(LaunchOptions options)
     {
-        var platform = PlatformServices.Desktop();
+        var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
+        var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
         using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
         using var host = GameLauncher.CreateHost(options, platform, sink);
         var window = host.GetSystem<WindowState>();
@@ -92,6 +93,7 @@ public static class DesktopRuntime
         var fullscreen = false;
         var raylibCaptures = 0;
         var screenshotFailed = false;
+        monkey?.Attach(host);
         GameLauncher.LoadFirstScene(host, options);
         var bot = GameLauncher.CreateBot(options);
 
@@ -104,6 +106,7 @@ public static class DesktopRuntime
             }
 
             input.Poll(host, raw);
+            monkey?.Drive(host, raw);
             if (bot is not null && !bot.Drive(host, raw) && options.UntilResult)
             {
                 break;
@@ -121,7 +124,16 @@ public static class DesktopRuntime
                 window.ShowFrameTime = !window.ShowFrameTime;
             }
 
-            host.Step(MathF.Max(Raylib.GetFrameTime(), 0.001f));
+            var frameTime = MathF.Max(Raylib.GetFrameTime(), 0.001f);
+            if (monkey is null)
+            {
+                host.Step(frameTime);
+            }
+            else if (!monkey.Step(host, frameTime))
+            {
+                break;
+            }
+
             awake.Tick(platform.Display.SleepTimeout == DisplaySettings.NeverSleep, Raylib.GetFrameTime());
             audio.Submit(host.GetSystem<AudioSystem>());
 
@@ -165,6 +177,12 @@ public static class DesktopRuntime
         }
 
         host.Quit();
+        if (monkey is not null)
+        {
+            Console.WriteLine(monkey.Line(host));
+            return monkey.ExitCode(host);
+        }
+
         return screenshotFailed ? ExitCodes.ScreenshotFailed : GameLauncher.ExitCode(host, HeadlessRunner.Finish(bot, options));
     }
 

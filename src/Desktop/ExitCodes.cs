@@ -19,4 +19,7 @@ internal static class ExitCodes
 
     /// <summary>The screenshot asked for with --screenshot could not be saved.</summary>
     public const int ScreenshotFailed = 5;
+
+    /// <summary>A --monkey run found the game stuck (a soft-lock), with no error.</summary>
+    public const int SoftLock = 6;
 }

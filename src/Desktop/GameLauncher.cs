@@ -23,6 +23,11 @@ internal static class GameLauncher
             return $"--frames wants 0 (run until closed) or a positive number of frames, not {options.Frames}.";
         }
 
+        if (options.Monkey is not null && options.Bot)
+        {
+            return "--monkey and --bot both want to play; give one of them.";
+        }
+
         if (options.Level is { } level && (level < 0 || level >= LevelPlan.All.Length))
         {
             return $"--level wants a level from 0 to {LevelPlan.All.Length - 1}, not {level}.";

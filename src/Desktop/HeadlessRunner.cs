@@ -15,6 +15,11 @@ internal static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        if (options.Monkey is { } seed)
+        {
+            return MonkeyRun.Headless(options, seed);
+        }
+
         var platform = PlatformServices.Desktop();
         using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
         using var host = GameLauncher.CreateHost(options, platform, sink);

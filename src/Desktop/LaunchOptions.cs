@@ -57,4 +57,7 @@ public sealed record LaunchOptions
 
     /// <summary>Seconds the stand-in networks take to answer a request.</summary>
     public float AdLoadSeconds { get; init; } = 1f;
+
+    /// <summary>Seed of the random player that plays instead of a person; null without <c>--monkey</c>.</summary>
+    public int? Monkey { get; init; }
 }

@@ -26,11 +26,12 @@ public static class Program
         var touchControls = new Option<bool>("--touch-controls") { Description = "Show the on-screen touch controls (hidden on the desktop until the screen is touched)." };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no ads and offer no videos." };
         var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the test networks fill, 0 to 1 (default 1).", DefaultValueFactory = _ => 1f };
+        var monkey = new Option<int?>("--monkey") { Description = "A random player plays from this seed, looking for errors and soft-locks (with --frames N)." };
         var adLoad = new Option<float>("--ad-load-seconds") { Description = "Seconds the test networks take to answer a request (default 1).", DefaultValueFactory = _ => 1f };
 
         var root = new RootCommand("Thicket: a first-person hunting and mission shooter.")
         {
-            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls, noAds, adFill, adLoad,
+            headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls, noAds, adFill, adLoad, monkey,
         };
         root.SetAction(result =>
         {
@@ -77,6 +78,7 @@ public static class Program
                 NoAds = result.GetValue(noAds),
                 AdFill = fill,
                 AdLoadSeconds = load,
+                Monkey = result.GetValue(monkey),
             };
             return Run(options);
         });

@@ -39,6 +39,7 @@ public sealed class StartupTests : IDisposable
         { "data folder is a file", ["--headless", "--data-dir", "{file}"], "The data folder {file} is a file; give a folder with --data-dir." },
         { "data folder is empty", ["--headless", "--data-dir", ""], "--data-dir is empty; give a folder for saved progress." },
         { "data folder cannot be made", ["--headless", "--data-dir", "{file}/sub"], "Cannot make the data folder {file}/sub: " },
+        { "monkey with the bot", ["--headless", "--monkey", "1", "--bot"], "--monkey and --bot both want to play; give one of them." },
         { "no DISPLAY", ["--level", "2"], "could not open a window: DISPLAY is not set; use --headless to run without one" },
         { "a DISPLAY with no server", ["DISPLAY=:4321", "--level", "2"], "could not open a window: cannot connect to the X display ':4321'; use --headless to run without one" },
     };

@@ -100,6 +100,20 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void ALockedLevelCardTakesNoClickInTheFrameItsPanelOpens()
+    {
+        // A person held the mouse where a locked card was about to appear and pressed Enter on the shop's Play:
+        // the release reached the card before it had shown its lock, and the loading panel stayed up for good.
+        using var menu = MenuFixture.Create().Open("MainMenu");
+        menu.Press("PlayButton");
+        Assert.True(menu.Host.Ui().PressButton("GunPlayButton1"));
+        Assert.False(menu.Host.Ui().PressButton("LevelButton5"));
+        menu.Step(2);
+        Assert.True(menu.IsShown("LevelsSelection"));
+        Assert.False(menu.IsShown("LevelLoading"));
+    }
+
+    [Fact]
     public void QuickPlayStoresTheLevelBeforeItsLoadingPanelShowsAndLoadsAfterItsDelay()
     {
         using var menu = MenuFixture.Create(() =>

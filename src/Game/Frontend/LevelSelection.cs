@@ -22,8 +22,6 @@ public sealed class LevelSelection : Component
     public Text? levelTimeText;
     public Button? levelButton;
 
-    private bool started;
-
     /// <summary>The stored status is exactly "Unlocked".</summary>
     public bool IsOpen => PrefsManager.getCurrentLevelStatus(levelNo) == PrefsManager.unLocked;
 
@@ -36,17 +34,11 @@ public sealed class LevelSelection : Component
 
     protected override void OnCreate() => levelButton = GetComponent<Button>();
 
-    protected override void OnActivate()
-    {
-        if (started)
-        {
-            ShowStatus();
-        }
-    }
+    // The lock goes on the moment the card shows, not at its first frame's start: a click can reach it between.
+    protected override void OnActivate() => ShowStatus();
 
     protected override void OnStart()
     {
-        started = true;
         if (levelTxt is not null)
         {
             levelTxt.Value = (levelNo + 1).ToString(CultureInfo.InvariantCulture);

@@ -24,8 +24,13 @@ public static class FeedbackPreviewScene
     public static void Build()
     {
         var stored = PrefsManager.getCurrentLevel();
+        var mode = Frontend.PlayModes.Current;
         Prefs.SetInt("CurrentLevel", stored == DropLevel ? DropLevel : MissionHud.CameraLevel);
+
+        // The pin and the pistol are the mission's, whichever mode was played last.
+        Frontend.PlayModes.Set(Frontend.PlayModes.Mission);
         GameplayScene.Build();
+        Frontend.PlayModes.Set(mode);
         new GameObject("FeedbackPreview").AddComponent(new Preview { storedLevel = stored });
     }
 
