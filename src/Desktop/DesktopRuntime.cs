@@ -92,6 +92,7 @@ public static class DesktopRuntime
         var router = new InputRouter(GameKeyMap.Default());
         var fullscreen = false;
         var raylibCaptures = 0;
+        var captureWatch = 0;
         var screenshotFailed = false;
         monkey?.Attach(host);
         GameLauncher.LoadFirstScene(host, options);
@@ -162,9 +163,12 @@ public static class DesktopRuntime
 
             note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
-            if (f12)
+
+            // raylib may see the key a frame later than the key queue did, so its copy is looked for a while.
+            captureWatch = f12 ? 120 : Math.Max(0, captureWatch - 1);
+            if (captureWatch > 0 && RemoveRaylibCapture(options.DataDirectory, ref raylibCaptures))
             {
-                RemoveRaylibCapture(options.DataDirectory, ref raylibCaptures);
+                captureWatch = 0;
             }
 
             ApplyFullscreen(window, ref fullscreen);
@@ -202,21 +206,24 @@ public static class DesktopRuntime
     /// raylib takes a screenshot of its own on F12 (numbered from 0 each run); ours, with a date in its name, is
     /// already saved, so its copy goes.
     /// </summary>
-    private static void RemoveRaylibCapture(string dataDirectory, ref int count)
+    private static bool RemoveRaylibCapture(string dataDirectory, ref int count)
     {
         var path = Path.Combine(dataDirectory, $"screenshot{count:000}.png");
         try
         {
-            if (File.Exists(path))
+            if (!File.Exists(path))
             {
-                File.Delete(path);
-                count++;
+                return false;
             }
+
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            count++;
         }
+
+        count++;
+        return true;
     }
 
     private static void ApplyFullscreen(WindowState window, ref bool fullscreen)
