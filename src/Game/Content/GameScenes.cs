@@ -21,15 +21,15 @@ public static class GameScenes
         host.RegisterScene(ItemShopScene.Name, 4, ItemShopScene.Build);
         host.RegisterScene(AdsTestingScene.Name, 5, AdsTestingScene.Build);
         host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
-        host.RegisterScene(SandboxScene.Name, 7, SandboxScene.Build);
-        host.RegisterScene(WorldScene.Name, 8, WorldScene.Build);
-        host.RegisterScene(HudPreviewScene.Name, 9, HudPreviewScene.Build);
-        host.RegisterScene(SandboxDemo.SceneName, 10, SandboxDemo.Build);
+        host.RegisterScene(SandboxScene.Name, 7, PreviewExit.Around(SandboxScene.Build));
+        host.RegisterScene(WorldScene.Name, 8, PreviewExit.Around(WorldScene.Build));
+        host.RegisterScene(HudPreviewScene.Name, 9, PreviewExit.Around(HudPreviewScene.Build));
+        host.RegisterScene(SandboxDemo.SceneName, 10, PreviewExit.Around(SandboxDemo.Build));
         host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
         host.RegisterScene(FeedbackPreviewScene.Name, 12, FeedbackPreviewScene.Build);
         host.RegisterScene(CloudPreviewScene.Name, 13, CloudPreviewScene.Build);
         host.RegisterScene(SplashScene.TestName, 14, SplashScene.BuildTest);
         host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
-        host.RegisterScene(SoundCheckScene.Name, 16, SoundCheckScene.Build);
+        host.RegisterScene(SoundCheckScene.Name, 16, PreviewExit.Around(SoundCheckScene.Build));
     }
 }
