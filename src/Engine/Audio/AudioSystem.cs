@@ -27,6 +27,7 @@ public sealed class AudioSystem : IHostSystem
 
     private readonly EngineHost? host = EngineHost.Current;
     private readonly List<AudioVoice> voices = new();
+    private readonly Stack<AudioVoice> spare = new();
     private readonly List<AudioListener> listeners = new();
     private readonly Queue<PlayedClip> history = new();
     private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
@@ -132,6 +133,11 @@ public sealed class AudioSystem : IHostSystem
 
         voice.IsPlaying = false;
         voices.Remove(voice);
+        if (voice.Recyclable)
+        {
+            voice.Recyclable = false;
+            spare.Push(voice);
+        }
     }
 
     /// <summary>Stops every voice.</summary>
@@ -180,14 +186,29 @@ public sealed class AudioSystem : IHostSystem
         Rank();
     }
 
-    void IHostSystem.SceneLoaded(string sceneName) => Paused = false;
+    void IHostSystem.SceneLoaded(string sceneName)
+    {
+        Paused = false;
+
+        // Spare voices still name their last sources: they must not keep the replaced scene alive.
+        spare.Clear();
+    }
 
     internal AudioVoice Start(AudioClip clip, AudioSource source, float volumeScale, bool loop, bool oneShot, float pitchScale = 1f)
     {
-        var voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale)
+        AudioVoice voice;
+        if (oneShot && spare.TryPop(out var reused))
         {
-            StartFrame = Frame,
-        };
+            voice = reused;
+            voice.Reset(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale);
+        }
+        else
+        {
+            voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale);
+        }
+
+        voice.StartFrame = Frame;
+        voice.Recyclable = oneShot;
         Begin(voice);
         return voice;
     }

@@ -22,7 +22,7 @@ public sealed class WeaponCallout : Component
 
     private int shownIndex = -1;
     private float left;
-    private string shownCaption = "";
+    private (string? Name, int Bullets, int Ammo, bool Reloading) shownFor;
 
     /// <summary>Whether the callout shows this frame.</summary>
     public bool IsShowing { get; private set; }
@@ -50,11 +50,12 @@ public sealed class WeaponCallout : Component
         IsShowing = weapon is not null && (left > 0f || reloading);
         if (IsShowing && text is not null)
         {
-            var caption = Caption(weapon!.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
-            if (caption != shownCaption)
+            // The line is rebuilt only when what it says changes: a new string every frame of a reload is garbage.
+            var showing = (weapon!.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
+            if (showing != shownFor)
             {
-                shownCaption = caption;
-                text.Value = caption;
+                shownFor = showing;
+                text.Value = Caption(weapon.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
             }
         }
 
