@@ -8,13 +8,13 @@ using Thicket.Game.Input;
 namespace Thicket.Bench;
 
 /// <summary>
-/// Steady play: the bot plays level 4 (the poachers' camp: waves, shots, hits, kills) through its keys, replaying
+/// Steady play: the bot plays the last level (four waves, shots, hits, kills, a bear last) through its keys, replaying
 /// when the level ends. Figures cover the game's frame (input routing and the host's step); the bot's own thinking
 /// and the frames that reload the scene stay outside them.
 /// </summary>
 public static class PlayBench
 {
-    private const int Level = 4;
+    private const int Level = 5;
     private const float Frame = 1f / 60f;
 
     public static string Run()
