@@ -194,14 +194,17 @@ public sealed class AudioSystem : IHostSystem
         Paused = false;
 
         // Spare voices still name their last sources: they must not keep the replaced scene alive.
-        spare.Clear();
+        foreach (var voice in spare)
+        {
+            voice.Forget();
+        }
     }
 
     private AudioVoice Point(AudioClip clip, Vector3 position, float volume, float spatialBlend, float minDistance, float maxDistance,
         AudioBus bus, float pitch, float echo, int priority, bool recyclable)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = Take(clip, null, volume, oneShot: true, position, Math.Clamp(spatialBlend, 0f, 1f), pitch, recyclable);
+        var voice = Take(clip, null, volume, loop: false, oneShot: true, position, Math.Clamp(spatialBlend, 0f, 1f), pitch, recyclable);
         voice.PointMin = minDistance;
         voice.PointMax = maxDistance;
         voice.Bus = bus;
@@ -213,17 +216,17 @@ public sealed class AudioSystem : IHostSystem
     }
 
     /// <summary>A spare record made fresh when one may be reused, else a new one.</summary>
-    private AudioVoice Take(AudioClip clip, AudioSource? source, float volumeScale, bool oneShot, Vector3 position, float spatialBlend, float pitchScale, bool recyclable)
+    private AudioVoice Take(AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale, bool recyclable)
     {
         AudioVoice voice;
         if (recyclable && spare.TryPop(out var reused))
         {
             voice = reused;
-            voice.Reset(++nextId, clip, source, volumeScale, loop: false, oneShot, position, spatialBlend, pitchScale);
+            voice.Reset(++nextId, clip, source, volumeScale, loop, oneShot, position, spatialBlend, pitchScale);
         }
         else
         {
-            voice = new AudioVoice(++nextId, clip, source, volumeScale, loop: false, oneShot, position, spatialBlend, pitchScale);
+            voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, position, spatialBlend, pitchScale);
         }
 
         voice.StartFrame = Frame;
@@ -233,19 +236,8 @@ public sealed class AudioSystem : IHostSystem
 
     internal AudioVoice Start(AudioClip clip, AudioSource source, float volumeScale, bool loop, bool oneShot, float pitchScale = 1f)
     {
-        AudioVoice voice;
-        if (oneShot && !loop)
-        {
-            voice = Take(clip, source, volumeScale, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale, recyclable: true);
-        }
-        else
-        {
-            voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale)
-            {
-                StartFrame = Frame,
-            };
-        }
-
+        // A main clip's voice stays the source's handle, so only one-shots reuse records.
+        var voice = Take(clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale, recyclable: oneShot && !loop);
         Begin(voice);
         return voice;
     }

@@ -41,6 +41,9 @@ public sealed class AudioVoice
         PointMax = 100f;
     }
 
+    /// <summary>A spare record lets go of its last source.</summary>
+    internal void Forget() => Source = null;
+
     /// <summary>Unique within the host, rising.</summary>
     public int Id { get; private set; }
 
@@ -116,7 +119,7 @@ public sealed class AudioVoice
 
     internal int StartFrame { get; set; }
 
-    /// <summary>Started by a source's one-shot, whose caller keeps no handle: once it ends the system may reuse it.</summary>
+    /// <summary>Started where no caller keeps a handle (a source's one-shot, a point one-shot): once it ends the system may reuse it.</summary>
     internal bool Recyclable { get; set; }
 
     internal float PointMin { get; set; } = 1f;

@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IHostSystem
     /// <summary>Impacts slower than this do not bounce, so resting bodies settle.</summary>
     internal const float BounceThreshold = 0.5f;
 
+    /// <summary>Room the scratch lists start with, so a crowd's busiest neighbourhoods do not grow them in play.</summary>
+    private const int ScratchCapacity = 256;
+
     private static readonly HitOrder ByDistance = new();
 
     private readonly List<Collider> colliders = new();
@@ -39,9 +42,9 @@ public sealed class PhysicsWorld : IHostSystem
     private readonly List<Contact> retired = new();
     private readonly HashSet<long> ignored = new();
     private readonly List<PendingEvent> events = new();
-    private readonly List<Collider> stepCandidates = new();
-    private readonly List<Collider> bodyCandidates = new();
-    private readonly List<Collider> queryCandidates = new();
+    private readonly List<Collider> stepCandidates = new(ScratchCapacity);
+    private readonly List<Collider> bodyCandidates = new(ScratchCapacity);
+    private readonly List<Collider> queryCandidates = new(ScratchCapacity);
     private readonly List<Transform> moved = new();
     private readonly List<Collider> rebind = new();
     private readonly List<RaycastHit> hits = new();
@@ -79,7 +82,7 @@ public sealed class PhysicsWorld : IHostSystem
     public int ContactCount => contacts.Count;
 
     /// <summary>The candidates of the one motor move under way; moves never nest, so they share it.</summary>
-    internal List<Collider> MotorScratch { get; } = new();
+    internal List<Collider> MotorScratch { get; } = new(ScratchCapacity);
 
     void IHostSystem.PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 

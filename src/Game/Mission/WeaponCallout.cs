@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
@@ -22,7 +23,8 @@ public sealed class WeaponCallout : Component
 
     private int shownIndex = -1;
     private float left;
-    private (string? Name, int Bullets, int Ammo, bool Reloading) shownFor;
+    private (string Name, int Bullets, int Ammo, bool Reloading) shownFor;
+    private static readonly ConcurrentDictionary<(string Name, int Bullets, int Ammo, bool Reloading), string> Captions = new();
 
     /// <summary>Whether the callout shows this frame.</summary>
     public bool IsShowing { get; private set; }
@@ -50,12 +52,12 @@ public sealed class WeaponCallout : Component
         IsShowing = weapon is not null && (left > 0f || reloading);
         if (IsShowing && text is not null)
         {
-            // The line is rebuilt only when what it says changes: a new string every frame of a reload is garbage.
+            // Each line is made once a run and kept: shots, reloads and switches in play then cost no new strings.
             var showing = (weapon!.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
             if (showing != shownFor)
             {
                 shownFor = showing;
-                text.Value = Caption(weapon.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
+                text.Value = Captions.GetOrAdd(showing, static key => Caption(key.Name, key.Bullets, key.Ammo, key.Reloading));
             }
         }
 
