@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// DejaVu Sans, regular and bold, each rasterised at three atlas sizes with mipmaps, so text of any size is drawn
-/// from an atlas about twice as big and stays smooth. An atlas is made the first time text of its size is drawn:
-/// rasterising and mipmapping all six up front held the first frame back. The fonts are embedded; their licence
+/// DejaVu Sans, regular and bold, each rasterised at three atlas sizes, so text of any size is drawn bilinearly
+/// from an atlas 1.6 to 3 times as big and stays smooth. An atlas is made the first time text of its size is drawn,
+/// and without mipmaps: building all six chains up front held the first frame back and bought no visible detail. The fonts are embedded; their licence
 /// is in Assets/DejaVu-LICENSE.txt next to the program.
 /// </summary>
 internal sealed class FontSet : IDisposable
@@ -81,10 +81,7 @@ internal sealed class FontSet : IDisposable
     private Font Load(byte[] bytes, int size)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", bytes, size, codepoints, codepoints.Length);
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 }
