@@ -16,35 +16,25 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
     private static readonly TimeSpan ReactLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LevelLimit = TimeSpan.FromMinutes(6);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-cloud-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-cloud-window-");
 
     public CloudWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void The_more_games_dialog_shows_the_three_pictures_the_catalogue_serves()
     {
         using var catalog = GameProcess.Launch(GameProcess.BuiltProgram("Catalog"), new Dictionary<string, string>(),
-            "--port", "0", "--database", Path.Combine(folder, "catalog.db"));
+            "--port", "0", "--database", Path.Combine(temp.Path, "catalog.db"));
         Assert.True(catalog.WaitForLine("Catalogue serving", StartLimit), "The catalogue did not start:\n" + catalog.Output);
         var address = ServingAddress().Match(catalog.Output).Groups[1].Value;
         Assert.StartsWith("http://127.0.0.1:", address);
 
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = address },
             "--scene", CloudPreviewScene.Name, "--no-audio", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("More games picture 3 loaded", StartLimit), "The pictures never arrived:\n" + game.Output);
@@ -55,18 +45,29 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
         var button = CloudPreviewScene.MoreGamesButtonCentre;
         Assert.True(Retry(() => x.Click(window!, (int)button.X, (int)button.Y), () => game.WaitForLine("More games dialog: 3 games", TimeSpan.FromSeconds(5))),
             "The click did not open the dialog with three games:\n" + game.Output);
-        x.Tap("F12");
-        Assert.True(game.WaitForLine("Screenshot saved: " + data, ReactLimit), "F12 saved no screenshot:\n" + game.Output);
-        var shot = PngImage.Load(Assert.Single(Directory.GetFiles(data, "*.png")));
-
-        // The seeded pictures all open with a sky; the empty tile would be a flat khaki-green.
+        // The seeded pictures all open with a sky; the empty tile would be a flat khaki-green. A shot taken while the
+        // dialog still fades in is taken again.
         var skies = new List<(double R, double G, double B)>();
-        for (var i = 0; i < 3; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < ReactLimit && (skies.Count < 3 || !skies.All(IsSky)))
         {
-            var sky = shot.Mean(640 + ((i - 1) * 340) - 130, 238, 260, 20);
-            Assert.True(sky.B > sky.R + 20 && sky.B > sky.G, $"Tile {i + 1} shows no picture's sky: {sky}.");
-            skies.Add(sky);
+            var saved = game.Output.Split('\n').Count(l => l.Contains("Screenshot saved: " + data, StringComparison.Ordinal));
+            x.Tap("F12");
+            if (!GameProcess.WaitUntil(() => game.Output.Split('\n').Count(l => l.Contains("Screenshot saved: " + data, StringComparison.Ordinal)) > saved, TimeSpan.FromSeconds(5)))
+            {
+                continue;
+            }
+
+            var shot = PngImage.Load(Directory.GetFiles(data, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last());
+            skies = Enumerable.Range(0, 3).Select(i => shot.Mean(640 + ((i - 1) * 340) - 130, 238, 260, 20)).ToList();
         }
+
+        for (var i = 0; i < skies.Count; i++)
+        {
+            Assert.True(IsSky(skies[i]), $"Tile {i + 1} shows no picture's sky: {skies[i]}.");
+        }
+
+        Assert.Equal(3, skies.Count);
 
         Assert.Equal(3, skies.Select(s => ((int)s.R / 8, (int)s.G / 8, (int)s.B / 8)).Distinct().Count());
         Assert.DoesNotContain("[error]", game.Output);
@@ -77,7 +78,7 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
     {
         var closed = FreeLoopbackPort();
         using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = $"http://127.0.0.1:{closed}/" },
-            "--bot", "--level", "0", "--until-result", "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+            "--bot", "--level", "0", "--until-result", "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.True(game.WaitForExit(LevelLimit), "The level did not end in time:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
@@ -86,6 +87,8 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
         Assert.StartsWith("[error] Connection error after", Assert.Single(errors));
         Assert.Contains($"127.0.0.1:{closed}", errors[0]);
     }
+
+    private static bool IsSky((double R, double G, double B) c) => c.B > c.R + 20 && c.B > c.G;
 
     private static bool Retry(Action act, Func<bool> done)
     {

@@ -16,29 +16,19 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Resend = TimeSpan.FromSeconds(4);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-play-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-play-");
 
     public DesktopPlayWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void A_first_level_is_started_skipped_walked_paused_and_resumed_by_keys()
     {
-        var data = Path.Combine(folder, "fresh");
+        var data = Path.Combine(temp.Path, "fresh");
         using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never opened its start dialog:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -55,12 +45,22 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         var paused = Position(game, "Game paused, player at ");
         Assert.True(Vector3.Distance(start, paused) > 0.5f, $"W did not walk: from {start} to {paused}.\n{game.Output}");
 
-        // The paused frame shows the dialog with its focused button ringed in gold.
-        Until(game, "Screenshot saved", () => x.Hold("F12", 120));
-        var shot = Assert.Single(Directory.GetFiles(data, "screenshot-*.png"));
-        var image = PngImage.Load(shot);
-        // The ring's top edge lies just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 270).
-        var ring = GoldPixels(image, 470, 262, 340, 12);
+        // Once the dialog has risen into place, it shows its focused button ringed in gold. The ring's top edge lies
+        // just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 270); shots taken while the dialog still
+        // moves in are taken again.
+        var ring = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (ring <= 300 && watch.Elapsed < StepLimit)
+        {
+            var saved = Saved(game);
+            x.Hold("F12", 120);
+            if (GameProcess.WaitUntil(() => Saved(game) > saved, Resend))
+            {
+                var shot = Directory.GetFiles(data, "screenshot-*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+                ring = GoldPixels(PngImage.Load(shot), 470, 262, 340, 12);
+            }
+        }
+
         Assert.True(ring > 300, $"No focus ring over RESUME in the pause dialog ({ring} gold pixels).");
 
         Until(game, "Game resumed", () => x.Hold("Escape", 120));
@@ -73,7 +73,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     public void The_result_dialog_is_worked_by_the_keyboard()
     {
         // The bot plays the level to its end in the window; the person takes over at the result dialog.
-        var data = Path.Combine(folder, "result");
+        var data = Path.Combine(temp.Path, "result");
         using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -90,7 +90,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void Cameras_are_placed_with_the_camera_key_and_a_click()
     {
-        var data = Path.Combine(folder, "cameras");
+        var data = Path.Combine(temp.Path, "cameras");
         using var game = GameProcess.Start(display.Name, "--scene", "CameraPreview", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Camera placement on", StartLimit), "The preview never entered placement:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -166,6 +166,8 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         float F(int i) => float.Parse(match.Groups[i].Value, CultureInfo.InvariantCulture);
         return new Vector3(F(1), F(2), F(3));
     }
+
+    private static int Saved(GameProcess game) => game.Output.Split('\n').Count(l => l.Contains("Screenshot saved", StringComparison.Ordinal));
 
     private static int GoldPixels(PngImage image, int x0, int y0, int width, int height)
     {

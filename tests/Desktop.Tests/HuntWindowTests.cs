@@ -17,29 +17,19 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     private static readonly (int X, int Y, int Width, int Height) ClockDigits = (418, 20, 100, 46);
 
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-hunt-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-hunt-");
 
     public HuntWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void Closing_the_objective_screen_starts_the_clock_on_screen()
     {
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"ints":{"SelectedLevel":1},"strings":{"GameMode":"Hunt"}}""");
         using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--no-audio", "--log", "-", "--data-dir", data);
@@ -75,7 +65,7 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [WindowFact(needsXdotool: true)]
     public void From_the_menu_a_ground_is_picked_and_its_hunt_runs_against_the_clock()
     {
-        var data = Path.Combine(folder, "menu");
+        var data = Path.Combine(temp.Path, "menu");
         Directory.CreateDirectory(data);
         var store = Path.Combine(data, "preferences.json");
         File.WriteAllText(store, """{"version":1,"ints":{"UnlockedLevels":2},"strings":{"FirstTimePlayer":"No","SetGun1Status":"Unlocked","CurrentLevel0Status":"Unlocked"}}""");
