@@ -13,8 +13,7 @@ public static class FrameBench
             new GameObject("spinner " + i).AddComponent<Spinner>();
         }
 
-        var (ms, bytes) = Measure.Frames(host);
-        return Measure.Json("frame_10000_components", ("ms_per_frame", ms), ("bytes_per_frame", bytes));
+        return Measure.Json("frame_10000_components", Measure.Frames(host).Figures());
     }
 
     private sealed class Spinner : Component

@@ -38,8 +38,8 @@ public static class LevelBench
         host.Step(Frame);
         var live = host.FindAll<NpcHealth>(includeInactive: false).Count;
 
-        var (ms, bytes) = Measure.Frames(host);
-        return Measure.Json($"level_{Level}_all_waves", ("characters", live), ("ms_per_frame", ms), ("bytes_per_frame", bytes), ("player_alive", !player.IsDead));
+        var stats = Measure.Frames(host);
+        return Measure.Json($"level_{Level}_all_waves", [("characters", live), ("player_alive", !player.IsDead), .. stats.Figures()]);
     }
 
     /// <summary>Tops the player's health up every frame: a dead player would freeze the level and flatter the figure.</summary>

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Physics;
+using Thicket.Game.Content.Characters;
+using Thicket.Shooter;
 
 namespace Thicket.Bench;
 
 /// <summary>
 /// Physics under a crowd: a 128 x 128 height field over 400 x 400 m, 2,000 static boxes and spheres scattered on it,
-/// and 500 capsule motors that walk in random directions with <see cref="CharacterMotor.Move"/> every frame.
+/// and 500 capsule motors that walk in random directions with <see cref="CharacterMotor.Move"/> every frame: once
+/// bare capsules, once the game's characters with every body-part collider they carry (their brains off, so only
+/// the physics is measured).
 /// </summary>
 public static class PhysicsBench
 {
@@ -14,7 +18,9 @@ public static class PhysicsBench
     private const int Statics = 2000;
     private const int Walkers = 500;
 
-    public static string Run()
+    public static string Run() => string.Join('\n', Case(bodyParts: false), Case(bodyParts: true));
+
+    private static string Case(bool bodyParts)
     {
         using var host = new EngineHost(new HostOptions { Seed = 1 });
         var rng = host.Random;
@@ -50,13 +56,27 @@ public static class PhysicsBench
         {
             var x = rng.Range(-190f, 190f);
             var z = rng.Range(-190f, 190f);
-            var walker = new GameObject("walker " + i);
+            var walker = bodyParts ? Character(i) : new GameObject("walker " + i);
             walker.Transform.Position = new Vector3(x, terrain.SampleHeight(x, z) + 0.5f, z);
-            crowd.Add(walker.AddComponent<CharacterMotor>(), rng);
+            crowd.Add(walker.GetComponent<CharacterMotor>() ?? walker.AddComponent<CharacterMotor>(), rng);
         }
 
-        var (ms, bytes) = Measure.Frames(host);
-        return Measure.Json("physics_500_capsules_2000_static", ("ms_per_frame", ms), ("bytes_per_frame", bytes));
+        var colliders = host.GetSystem<PhysicsWorld>().ColliderCount;
+        var stats = Measure.Frames(host);
+        var name = bodyParts ? "physics_500_characters_2000_static" : "physics_500_capsules_2000_static";
+        return Measure.Json(name, [("colliders", colliders), .. stats.Figures()]);
+    }
+
+    private static GameObject Character(int i)
+    {
+        var kinds = Enum.GetValues<CharacterKind>();
+        var go = CharacterTemplates.Build(kinds[i % kinds.Length]);
+        if (go.GetComponent<NpcBrain>() is { } brain)
+        {
+            brain.Enabled = false;
+        }
+
+        return go;
     }
 
     /// <summary>Moves every walker each frame; each keeps a heading for a couple of seconds, then picks another.</summary>

@@ -4,22 +4,19 @@ using Raylib_cs;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// DejaVu Sans, regular and bold, each rasterised at three atlas sizes with mipmaps, so text of any size is drawn
-/// from an atlas about twice as big and stays smooth. The fonts are embedded; their licence is in
-/// Assets/DejaVu-LICENSE.txt next to the program.
+/// DejaVu Sans, regular and bold, each rasterised at three atlas sizes, so text of any size is drawn bilinearly
+/// from an atlas 1.6 to 3 times as big and stays smooth. An atlas is made the first time text of its size is drawn,
+/// and without mipmaps: building all six chains up front held the first frame back and bought no visible detail. The fonts are embedded; their licence
+/// is in Assets/DejaVu-LICENSE.txt next to the program.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private static readonly int[] AtlasSizes = [32, 64, 128];
-    private readonly Font[] regular;
-    private readonly Font[] bold;
-
-    public FontSet()
-    {
-        var codepoints = Codepoints();
-        regular = Load("Thicket.Fonts.Regular.ttf", codepoints);
-        bold = Load("Thicket.Fonts.Bold.ttf", codepoints);
-    }
+    private readonly Font?[] regular = new Font?[AtlasSizes.Length];
+    private readonly Font?[] bold = new Font?[AtlasSizes.Length];
+    private readonly int[] codepoints = Codepoints();
+    private readonly byte[] regularBytes = Read("Thicket.Fonts.Regular.ttf");
+    private readonly byte[] boldBytes = Read("Thicket.Fonts.Bold.ttf");
 
     /// <summary>The text codepoints the atlases hold: ASCII, Latin-1 and the symbols the game's texts use.</summary>
     public static int[] Codepoints()
@@ -48,43 +45,43 @@ internal sealed class FontSet : IDisposable
     public Font Pick(bool isBold, float pixelSize)
     {
         var fonts = isBold ? bold : regular;
+        var slot = AtlasSizes.Length - 1;
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (AtlasSizes[i] >= pixelSize * 1.6f)
             {
-                return fonts[i];
+                slot = i;
+                break;
             }
         }
 
-        return fonts[^1];
+        return fonts[slot] ??= Load(isBold ? boldBytes : regularBytes, AtlasSizes[slot]);
     }
 
     public void Dispose()
     {
         foreach (var f in regular.Concat(bold))
         {
-            Raylib.UnloadFont(f);
+            if (f is { } font)
+            {
+                Raylib.UnloadFont(font);
+            }
         }
     }
 
-    private static Font[] Load(string resource, int[] codepoints)
+    private static byte[] Read(string resource)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"The font resource {resource} is missing from the build.");
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        var bytes = memory.ToArray();
-        var fonts = new Font[AtlasSizes.Length];
-        for (var i = 0; i < AtlasSizes.Length; i++)
-        {
-            var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSizes[i], codepoints, codepoints.Length);
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            fonts[i] = font;
-        }
+        return memory.ToArray();
+    }
 
-        return fonts;
+    private Font Load(byte[] bytes, int size)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 }

@@ -21,6 +21,15 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>The physics world that holds colliders of this object, told when the transform changes; null without any.</summary>
+    internal Physics.PhysicsWorld? watcher;
+
+    /// <summary>How many of this object's colliders the <see cref="watcher"/> holds.</summary>
+    internal int watchedColliders;
+
+    /// <summary>Already in the watcher's list of moved transforms since it last looked.</summary>
+    internal bool movedQueued;
+
     public GameObject GameObject { get; }
 
     /// <summary>Bumped on every change of this transform or one above it; caches compare it.</summary>
@@ -336,6 +345,12 @@ public sealed class Transform
     {
         Version++;
         dirty = true;
+        if (watcher is not null && !movedQueued)
+        {
+            movedQueued = true;
+            watcher.Moved(this);
+        }
+
         foreach (var child in children)
         {
             child.MarkDirty();

@@ -42,6 +42,59 @@ public sealed class PhysicsQueryTests
         Assert.Equal("capsule", hit.GameObject.Name);
     }
 
+    /// <summary>How a collider comes to stand somewhere else between two queries of one frame.</summary>
+    public enum Shift
+    {
+        Itself,
+        ItsParent,
+        NewParent,
+        ReEnabled,
+    }
+
+    [Theory]
+    [InlineData(Shift.Itself)]
+    [InlineData(Shift.ItsParent)]
+    [InlineData(Shift.NewParent)]
+    [InlineData(Shift.ReEnabled)]
+    public void AQueryFindsAColliderWhereItStandsNowEvenWhenItMovedSinceTheFramesFirstQuery(Shift shift)
+    {
+        using var host = new EngineHost();
+        var holder = new GameObject("holder");
+        var box = Box("box", new Vector3(0f, 0f, 5f), new Vector3(1f));
+        if (shift == Shift.ItsParent)
+        {
+            box.Transform.SetParent(holder.Transform);
+        }
+
+        host.StepFrames(2, 1f / 60f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+
+        var aside = new Vector3(30f, 0f, 0f);
+        switch (shift)
+        {
+            case Shift.Itself:
+                box.Transform.Position += aside;
+                break;
+            case Shift.ItsParent:
+                holder.Transform.Position += aside;
+                break;
+            case Shift.NewParent:
+                holder.Transform.Position = aside;
+                box.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                box.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+                break;
+            default:
+                box.Enabled = false;
+                box.Transform.Position += aside;
+                box.Enabled = true;
+                break;
+        }
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        Assert.True(Physics.Raycast(aside, Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(box, hit.Collider);
+    }
+
     [Theory]
     [InlineData(Physics.AllLayers, false, "wall")]
     [InlineData(Physics.AllLayers, true, "zone")]

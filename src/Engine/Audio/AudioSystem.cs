@@ -27,6 +27,7 @@ public sealed class AudioSystem : IHostSystem
 
     private readonly EngineHost? host = EngineHost.Current;
     private readonly List<AudioVoice> voices = new();
+    private readonly Stack<AudioVoice> spare = new();
     private readonly List<AudioListener> listeners = new();
     private readonly Queue<PlayedClip> history = new();
     private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
@@ -100,22 +101,25 @@ public sealed class AudioSystem : IHostSystem
         AudioBus bus = AudioBus.Effects,
         float pitch = 1f,
         float echo = 0f,
-        int priority = AudioSource.DefaultPriority)
-    {
-        ArgumentNullException.ThrowIfNull(clip);
-        var voice = new AudioVoice(++nextId, clip, null, volume, loop: false, oneShot: true, position, Math.Clamp(spatialBlend, 0f, 1f), pitch)
-        {
-            StartFrame = Frame,
-        };
-        voice.PointMin = minDistance;
-        voice.PointMax = maxDistance;
-        voice.Bus = bus;
-        voice.Echo = Math.Clamp(echo, 0f, 1f);
-        voice.Priority = priority;
-        voice.Pitch = voice.PitchScale;
-        Begin(voice);
-        return voice;
-    }
+        int priority = AudioSource.DefaultPriority) =>
+        Point(clip, position, volume, spatialBlend, minDistance, maxDistance, bus, pitch, echo, priority, recyclable: false);
+
+    /// <summary>
+    /// As <see cref="PlayAt"/>, for a sound nobody follows (an impact, a hit tick): with no handle given out, its
+    /// record is reused once it ends, so play makes no garbage.
+    /// </summary>
+    public void PlayOneShotAt(
+        AudioClip clip,
+        Vector3 position,
+        float volume = 1f,
+        float spatialBlend = 1f,
+        float minDistance = 1f,
+        float maxDistance = 100f,
+        AudioBus bus = AudioBus.Effects,
+        float pitch = 1f,
+        float echo = 0f,
+        int priority = AudioSource.DefaultPriority) =>
+        Point(clip, position, volume, spatialBlend, minDistance, maxDistance, bus, pitch, echo, priority, recyclable: true);
 
     /// <summary>Plays a clip once, flat, on the UI bus unless told otherwise.</summary>
     public AudioVoice PlayOnce(AudioClip clip, float volume = 1f, AudioBus bus = AudioBus.Ui) =>
@@ -132,6 +136,11 @@ public sealed class AudioSystem : IHostSystem
 
         voice.IsPlaying = false;
         voices.Remove(voice);
+        if (voice.Recyclable)
+        {
+            voice.Recyclable = false;
+            spare.Push(voice);
+        }
     }
 
     /// <summary>Stops every voice.</summary>
@@ -180,14 +189,55 @@ public sealed class AudioSystem : IHostSystem
         Rank();
     }
 
-    void IHostSystem.SceneLoaded(string sceneName) => Paused = false;
+    void IHostSystem.SceneLoaded(string sceneName)
+    {
+        Paused = false;
+
+        // Spare voices still name their last sources: they must not keep the replaced scene alive.
+        foreach (var voice in spare)
+        {
+            voice.Forget();
+        }
+    }
+
+    private AudioVoice Point(AudioClip clip, Vector3 position, float volume, float spatialBlend, float minDistance, float maxDistance,
+        AudioBus bus, float pitch, float echo, int priority, bool recyclable)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = Take(clip, null, volume, loop: false, oneShot: true, position, Math.Clamp(spatialBlend, 0f, 1f), pitch, recyclable);
+        voice.PointMin = minDistance;
+        voice.PointMax = maxDistance;
+        voice.Bus = bus;
+        voice.Echo = Math.Clamp(echo, 0f, 1f);
+        voice.Priority = priority;
+        voice.Pitch = voice.PitchScale;
+        Begin(voice);
+        return voice;
+    }
+
+    /// <summary>A spare record made fresh when one may be reused, else a new one.</summary>
+    private AudioVoice Take(AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale, bool recyclable)
+    {
+        AudioVoice voice;
+        if (recyclable && spare.TryPop(out var reused))
+        {
+            voice = reused;
+            voice.Reset(++nextId, clip, source, volumeScale, loop, oneShot, position, spatialBlend, pitchScale);
+        }
+        else
+        {
+            voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, position, spatialBlend, pitchScale);
+        }
+
+        voice.StartFrame = Frame;
+        voice.Recyclable = recyclable;
+        return voice;
+    }
 
     internal AudioVoice Start(AudioClip clip, AudioSource source, float volumeScale, bool loop, bool oneShot, float pitchScale = 1f)
     {
-        var voice = new AudioVoice(++nextId, clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale)
-        {
-            StartFrame = Frame,
-        };
+        // A main clip's voice stays the source's handle, so only one-shots reuse records.
+        var voice = Take(clip, source, volumeScale, loop, oneShot, source.Transform.Position, source.SpatialBlend, pitchScale, recyclable: oneShot && !loop);
         Begin(voice);
         return voice;
     }

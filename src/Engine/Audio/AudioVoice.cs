@@ -9,7 +9,12 @@ namespace Thicket.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale = 1f)
+    internal AudioVoice(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale = 1f) =>
+        Reset(id, clip, source, volumeScale, loop, oneShot, position, spatialBlend, pitchScale);
+
+    /// <summary>Makes a finished voice nobody holds a fresh one (a one-shot's record, kept so steps and shots cost no garbage).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
+    internal void Reset(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale = 1f)
     {
         PitchScale = MathF.Max(0.01f, float.IsNaN(pitchScale) ? 1f : pitchScale);
         Id = id;
@@ -20,23 +25,40 @@ public sealed class AudioVoice
         IsOneShot = oneShot;
         Position = position;
         SpatialBlend = spatialBlend;
+        Bus = default;
+        Priority = AudioSource.DefaultPriority;
+        Echo = 0f;
+        Cutoff = OpenCutoff;
+        Volume = 0f;
+        IsVirtual = false;
+        IsHeld = false;
+        Pan = 0f;
+        Pitch = 1f;
+        Time = 0f;
+        IsPlaying = true;
+        RanOut = false;
+        PointMin = 1f;
+        PointMax = 100f;
     }
 
-    /// <summary>Unique within the host, rising.</summary>
-    public int Id { get; }
+    /// <summary>A spare record lets go of its last source.</summary>
+    internal void Forget() => Source = null;
 
-    public AudioClip Clip { get; }
+    /// <summary>Unique within the host, rising.</summary>
+    public int Id { get; private set; }
+
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The source that plays it, or null for a sound at a point.</summary>
-    public AudioSource? Source { get; }
+    public AudioSource? Source { get; private set; }
 
     /// <summary>The one-shot or point volume that multiplies the source's own.</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>Played with <see cref="AudioSource.PlayOneShot"/> or at a point, rather than as a source's main clip.</summary>
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>Where the sound is (the source's position, followed each frame).</summary>
     public Vector3 Position { get; internal set; }
@@ -45,7 +67,7 @@ public sealed class AudioVoice
     public float SpatialBlend { get; internal set; }
 
     /// <summary>The one-shot's own pitch that multiplies the source's (a per-shot variation).</summary>
-    public float PitchScale { get; }
+    public float PitchScale { get; private set; }
 
     /// <summary>The bus it is mixed in (the source's, followed each frame).</summary>
     public AudioBus Bus { get; internal set; }
@@ -95,7 +117,10 @@ public sealed class AudioVoice
     /// <summary>No low-pass at all.</summary>
     public const float OpenCutoff = 22_050f;
 
-    internal int StartFrame { get; init; }
+    internal int StartFrame { get; set; }
+
+    /// <summary>Started where no caller keeps a handle (a source's one-shot, a point one-shot): once it ends the system may reuse it.</summary>
+    internal bool Recyclable { get; set; }
 
     internal float PointMin { get; set; } = 1f;
 

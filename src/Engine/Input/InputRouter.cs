@@ -79,9 +79,11 @@ public sealed class InputRouter
         }
 
         FeedMouse(input, ui, raw, locked);
-        foreach (var binding in map.Bindings)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var bindings = map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
         {
-            FeedAction(input, raw, binding, navigating);
+            FeedAction(input, raw, bindings[i], navigating);
         }
 
         FeedPad(input, raw);

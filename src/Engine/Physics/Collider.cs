@@ -39,7 +39,6 @@ public abstract class Collider : Component
     internal int cellMaxZ;
     internal bool inGrid;
     internal bool large;
-    internal bool hot;
     internal int queryStamp;
     internal int contactCount;
     internal int ignoreCount;

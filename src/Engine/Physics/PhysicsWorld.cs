@@ -7,16 +7,14 @@ namespace Thicket.Engine.Physics;
 /// to find neighbours, and the tracked contacts between them. Get it with <c>host.GetSystem&lt;PhysicsWorld&gt;()</c>,
 /// or use the <see cref="Physics"/> facade. Each fixed step (after the components' physics hooks) it
 /// <list type="number">
-/// <item>picks up colliders whose transform changed (static ones cost nothing until they move),</item>
+/// <item>picks up colliders whose transform changed (transforms report their changes, so what stands still costs nothing),</item>
 /// <item>integrates the rigid bodies (gravity, drag, forces) and pushes them out of what they hit, with bounce and friction,</item>
 /// <item>finds the touching pairs in which at least one side is a trigger or moves (a body, or a motor's capsule),</item>
 /// <item>and raises trigger enter (first step of a contact), stay (each later step), exit, and collision enter
 /// (when a solid pair with a rigid body begins to touch), on every active, enabled component of both objects.</item>
 /// </list>
 /// A collider that is deactivated or destroyed inside a trigger raises the exits at once, on the side(s) still live.
-/// Two triggers only report each other when one of them moves. Queries see colliders where they stood at the last
-/// physics step or the frame's first query, plus anything that has been moving lately; <see cref="SyncTransforms"/>
-/// forces a full pick-up.
+/// Two triggers only report each other when one of them moves. Queries see every collider where it stands now.
 /// </summary>
 public sealed class PhysicsWorld : IHostSystem
 {
@@ -28,6 +26,9 @@ public sealed class PhysicsWorld : IHostSystem
 
     /// <summary>Impacts slower than this do not bounce, so resting bodies settle.</summary>
     internal const float BounceThreshold = 0.5f;
+
+    /// <summary>Room the scratch lists start with, so a crowd's busiest neighbourhoods do not grow them in play.</summary>
+    private const int ScratchCapacity = 256;
 
     private static readonly HitOrder ByDistance = new();
 
@@ -41,10 +42,10 @@ public sealed class PhysicsWorld : IHostSystem
     private readonly List<Contact> retired = new();
     private readonly HashSet<long> ignored = new();
     private readonly List<PendingEvent> events = new();
-    private readonly List<Collider> stepCandidates = new();
-    private readonly List<Collider> bodyCandidates = new();
-    private readonly List<Collider> queryCandidates = new();
-    private readonly List<Collider> hot = new();
+    private readonly List<Collider> stepCandidates = new(ScratchCapacity);
+    private readonly List<Collider> bodyCandidates = new(ScratchCapacity);
+    private readonly List<Collider> queryCandidates = new(ScratchCapacity);
+    private readonly List<Transform> moved = new();
     private readonly List<Collider> rebind = new();
     private readonly List<RaycastHit> hits = new();
     private readonly Stack<List<Contact>> contactLists = new();
@@ -81,7 +82,7 @@ public sealed class PhysicsWorld : IHostSystem
     public int ContactCount => contacts.Count;
 
     /// <summary>The candidates of the one motor move under way; moves never nest, so they share it.</summary>
-    internal List<Collider> MotorScratch { get; } = new();
+    internal List<Collider> MotorScratch { get; } = new(ScratchCapacity);
 
     void IHostSystem.PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 
@@ -91,10 +92,11 @@ public sealed class PhysicsWorld : IHostSystem
     /// </summary>
     void IHostSystem.SceneLoaded(string sceneName)
     {
+        // Survivors that moved are picked up now; the replaced scene's transforms leave the list with them.
+        PickUpMoved();
         stepCandidates.Clear();
         bodyCandidates.Clear();
         queryCandidates.Clear();
-        hot.Clear();
         rebind.Clear();
         hits.Clear();
         events.Clear();
@@ -242,6 +244,8 @@ public sealed class PhysicsWorld : IHostSystem
         c.syncedVersion = t.Version;
         c.syncedParent = t.Parent;
         c.syncedRoot = t.Root;
+        t.watcher = this;
+        t.watchedColliders++;
         if (c is TerrainCollider terrain)
         {
             terrains.Add(terrain);
@@ -262,6 +266,13 @@ public sealed class PhysicsWorld : IHostSystem
         }
 
         var taken = TakeContacts(c);
+        var t = c.CachedTransform;
+        if (--t.watchedColliders <= 0)
+        {
+            t.watchedColliders = 0;
+            t.watcher = null;
+        }
+
         if (c is TerrainCollider terrain)
         {
             terrains.Remove(terrain);
@@ -343,7 +354,7 @@ public sealed class PhysicsWorld : IHostSystem
         RebindSubtree(motor.Transform);
     }
 
-    /// <summary>A full pick-up once per frame and per step; between those, only what moved lately is looked at again.</summary>
+    /// <summary>Brings the colliders of every transform that changed since the last look up to date.</summary>
     internal void SyncIfStale()
     {
         var frame = host?.Clock.FrameCount ?? 0;
@@ -353,15 +364,11 @@ public sealed class PhysicsWorld : IHostSystem
             return;
         }
 
-        for (var i = 0; i < hot.Count; i++)
-        {
-            var c = hot[i];
-            if (c.world == this && c.CachedTransform.Version != c.syncedVersion)
-            {
-                Refresh(c);
-            }
-        }
+        PickUpMoved();
     }
+
+    /// <summary>A transform holding colliders of this world changed; it is looked at by the next query or step.</summary>
+    internal void Moved(Transform t) => moved.Add(t);
 
     /// <summary>Solid colliders near a motor that can block it: not triggers, not on or under its object, not ignored.</summary>
     internal void GatherBlockers(CharacterMotor motor, Collider own, Vector3 min, Vector3 max, List<Collider> into)
@@ -527,37 +534,44 @@ public sealed class PhysicsWorld : IHostSystem
     {
         syncedFrame = host?.Clock.FrameCount ?? 0;
         syncedStep = stepCount;
-        hot.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < terrains.Count; i++)
         {
-            var c = colliders[i];
-            var t = c.CachedTransform;
-            var changed = t.Version != c.syncedVersion;
-            if (!changed && c is TerrainCollider { HeightField: { } field } terrain)
+            if (terrains[i] is { HeightField: { } field } terrain && field.Version != terrain.fieldVersion)
             {
-                changed = field.Version != terrain.fieldVersion;
-            }
-
-            if (!changed)
-            {
-                continue;
-            }
-
-            var parent = t.Parent;
-            var root = t.Root;
-            if (!ReferenceEquals(parent, c.syncedParent) || !ReferenceEquals(root, c.syncedRoot))
-            {
-                c.syncedParent = parent;
-                c.syncedRoot = root;
-                ResolveMover(c);
-            }
-
-            Refresh(c);
-            if (c.mover is not CharacterMotor motor || !ReferenceEquals(motor.capsule, c))
-            {
-                hot.Add(c);
+                Refresh(terrain);
             }
         }
+
+        PickUpMoved();
+    }
+
+    private void PickUpMoved()
+    {
+        // By index: nothing below moves a transform, but the list is the world's own and may be long.
+        for (var m = 0; m < moved.Count; m++)
+        {
+            var t = moved[m];
+            t.movedQueued = false;
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider c && c.world == this && t.Version != c.syncedVersion)
+                {
+                    var parent = t.Parent;
+                    var root = t.Root;
+                    if (!ReferenceEquals(parent, c.syncedParent) || !ReferenceEquals(root, c.syncedRoot))
+                    {
+                        c.syncedParent = parent;
+                        c.syncedRoot = root;
+                        ResolveMover(c);
+                    }
+
+                    Refresh(c);
+                }
+            }
+        }
+
+        moved.Clear();
     }
 
     private void ResolveMover(Collider c)

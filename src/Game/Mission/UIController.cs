@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Thicket.Engine;
@@ -58,6 +59,7 @@ public sealed class UIController : Component
     private int shownEnemies = int.MinValue;
     private int shownTime = int.MinValue;
     private int shownBullets = int.MinValue;
+    private static readonly ConcurrentDictionary<(int Bullets, int Ammo), string> AmmoLines = new();
     private int shownAmmo = int.MinValue;
     private int shownStars = int.MinValue;
 
@@ -112,7 +114,7 @@ public sealed class UIController : Component
         {
             shownBullets = weapon.bulletsLeft;
             shownAmmo = weapon.ammo;
-            ammoText.Value = Number(weapon.bulletsLeft) + "/" + Number(weapon.ammo);
+            ammoText.Value = AmmoLine(weapon.bulletsLeft, weapon.ammo);
         }
 
         if (c.levelsStar != shownStars)
@@ -353,6 +355,10 @@ public sealed class UIController : Component
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Each line is made once a run and kept, so a shot costs no new string; a magazine and its reserve bound them.
+    private static string AmmoLine(int bullets, int ammo) =>
+        AmmoLines.GetOrAdd((bullets, ammo), static key => Number(key.Bullets) + "/" + Number(key.Ammo));
 
     private static void SetNumber(Text? text, int value, ref int shown)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
@@ -22,7 +23,8 @@ public sealed class WeaponCallout : Component
 
     private int shownIndex = -1;
     private float left;
-    private string shownCaption = "";
+    private (string Name, int Bullets, int Ammo, bool Reloading) shownFor;
+    private static readonly ConcurrentDictionary<(string Name, int Bullets, int Ammo, bool Reloading), string> Captions = new();
 
     /// <summary>Whether the callout shows this frame.</summary>
     public bool IsShowing { get; private set; }
@@ -50,11 +52,12 @@ public sealed class WeaponCallout : Component
         IsShowing = weapon is not null && (left > 0f || reloading);
         if (IsShowing && text is not null)
         {
-            var caption = Caption(weapon!.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
-            if (caption != shownCaption)
+            // Each line is made once a run and kept: shots, reloads and switches in play then cost no new strings.
+            var showing = (weapon!.displayName, weapon.bulletsLeft, weapon.ammo, reloading);
+            if (showing != shownFor)
             {
-                shownCaption = caption;
-                text.Value = caption;
+                shownFor = showing;
+                text.Value = Captions.GetOrAdd(showing, static key => Caption(key.Name, key.Bullets, key.Ammo, key.Reloading));
             }
         }
 

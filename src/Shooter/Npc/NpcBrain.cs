@@ -211,15 +211,7 @@ public class NpcBrain : Component
     /// </summary>
     public IEnumerator ActivationRoutine()
     {
-        ResolvePlayer();
-        if (attackFinished)
-        {
-            attackLandsAt = 0f;
-        }
-
-        hidePointSet = false;
-        avoidUntil = -1f;
-        thinkTimer = Rng.Range(0f, thinkInterval);
+        Activate();
         yield break;
     }
 
@@ -230,6 +222,27 @@ public class NpcBrain : Component
         yield break;
     }
 
+    private void Activate()
+    {
+        ResolvePlayer();
+        if (attackFinished)
+        {
+            attackLandsAt = 0f;
+        }
+
+        hidePointSet = false;
+        avoidUntil = -1f;
+        thinkTimer = Rng.Range(0f, thinkInterval);
+    }
+
+    // Both routines finish in their first pass, which runs inside the start call: doing the same directly costs no
+    // iterators each time a hit or a wave restarts the behaviour.
+    private void Restart()
+    {
+        Activate();
+        Think();
+    }
+
     /// <summary>Runs <see cref="ActivationRoutine"/> and then <see cref="SpawnRoutine"/>, so new flags take effect at once.</summary>
     public void RestartBehaviour()
     {
@@ -238,7 +251,7 @@ public class NpcBrain : Component
             return;
         }
 
-        StartRoutine(Restart());
+        Restart();
     }
 
     /// <summary>Draws the animal to <paramref name="point"/> (placed meat) for <paramref name="seconds"/>; other kinds ignore it.</summary>
@@ -341,7 +354,7 @@ public class NpcBrain : Component
         NpcRegistry.Current.Add(this);
         if (state != NpcState.Dead)
         {
-            StartRoutine(Restart());
+            Restart();
         }
     }
 
@@ -389,11 +402,6 @@ public class NpcBrain : Component
     private static Vector3 RotateYaw(Vector3 v, float degrees) =>
         Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 
-    private IEnumerator Restart()
-    {
-        yield return ActivationRoutine();
-        yield return SpawnRoutine();
-    }
 
     private FirstPersonPlayer? ResolvePlayer()
     {

@@ -15,10 +15,10 @@ public static class Impacts
     {
         var surface = Surface.Of(collider, point, SurfaceKind.Dirt);
         var audio = AudioSystem.Current;
-        audio.PlayAt(ShooterSounds.Impact(surface), point, 1f, 1f, minDistance: 3f, maxDistance: 150f, priority: 96);
+        audio.PlayOneShotAt(ShooterSounds.Impact(surface), point, 1f, 1f, minDistance: 3f, maxDistance: 150f, priority: 96);
         if (byPlayer && surface == SurfaceKind.Flesh)
         {
-            audio.PlayOnce(ShooterSounds.HitConfirm, 1f);
+            audio.PlayOneShotAt(ShooterSounds.HitConfirm, Vector3.Zero, 1f, spatialBlend: 0f, bus: AudioBus.Ui, priority: 0);
         }
     }
 }

@@ -20,6 +20,7 @@ public static class ShooterSounds
     private const float UiPeak = -17f;
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    private static readonly AudioClip?[] StepTakes = new AudioClip?[Enum.GetValues<SurfaceKind>().Length * 3];
 
     public static AudioClip RifleShot => Make("RifleShot", () => new ClipBuilder(1.3f, seed: 11)
         .Noise(0f, 0.0005f, 0.004f, 1.0f, lowHz: 14_000f, highHz: 1_800f)
@@ -135,6 +136,24 @@ public static class ShooterSounds
             SurfaceKind.Rock => SurfaceKind.Dirt,
             _ => surface,
         };
+        // Cached by slot: naming the clip for the lookup would cost a string at every step.
+        var slot = ((int)kind * 3) + take;
+        if (slot < StepTakes.Length && StepTakes[slot] is { } made)
+        {
+            return made;
+        }
+
+        var clip = MakeStep(kind, take);
+        if (slot < StepTakes.Length)
+        {
+            StepTakes[slot] = clip;
+        }
+
+        return clip;
+    }
+
+    private static AudioClip MakeStep(SurfaceKind kind, int take)
+    {
         var name = "Step" + kind + take;
         return Make(name, () =>
         {

@@ -100,7 +100,7 @@ public sealed class Weapon : Component
     private float nextFireTime;
     private float flashUntil = -1f;
     private bool drawing;
-    private Routine? reloadRoutine;
+    private float reloadDoneAt;
 
     /// <summary>The rack this weapon belongs to.</summary>
     public WeaponRack? Rack { get; internal set; }
@@ -182,7 +182,7 @@ public sealed class Weapon : Component
             return false;
         }
 
-        reloadRoutine = StartRoutine(Reload());
+        BeginReload();
         return true;
     }
 
@@ -197,7 +197,6 @@ public sealed class Weapon : Component
     /// <summary>Stops a reload, a draw and the flash: the weapon is being put away.</summary>
     public void Holster()
     {
-        StopRoutine(reloadRoutine);
         IsReloading = false;
         drawing = false;
         Draw = 0f;
@@ -258,6 +257,11 @@ public sealed class Weapon : Component
 
     protected override void OnFrame()
     {
+        if (IsReloading && Time.GameTime + 1e-5f >= reloadDoneAt)
+        {
+            FinishReload();
+        }
+
         if (loadedRound is not null)
         {
             var show = bulletsLeft > 0 && !IsReloading;
@@ -316,9 +320,11 @@ public sealed class Weapon : Component
         }
     }
 
-    private IEnumerator Reload()
+    // A deadline checked each frame rather than a routine: a reload every magazine would cost an iterator each time.
+    private void BeginReload()
     {
         IsReloading = true;
+        reloadDoneAt = Time.GameTime + reloadTime;
         if (reloadSound is not null)
         {
             // The sequence is paced to the reload, however long the weapon's reload has become.
@@ -326,7 +332,10 @@ public sealed class Weapon : Component
         }
 
         ViewModel?.SetLowered(true);
-        yield return Wait.Seconds(reloadTime);
+    }
+
+    private void FinishReload()
+    {
         ViewModel?.SetLowered(false);
         var moved = Math.Min(magazineSize - bulletsLeft, ammo);
         bulletsLeft += moved;

@@ -23,6 +23,10 @@ public sealed class KeyPrompt : Component
     private Text? text;
     private InputDevice? shownFor;
 
+    // Filled once per device and key map: a player who moves between pad and keys would otherwise make a string each time.
+    private readonly string?[] filled = new string?[Enum.GetValues<InputDevice>().Length];
+    private KeyMap? filledFrom;
+
     protected override void OnStart() => text = GetComponent<Text>();
 
     protected override void OnFrame()
@@ -37,7 +41,14 @@ public sealed class KeyPrompt : Component
         if (device != shownFor)
         {
             shownFor = device;
-            text.Value = Fill(Template, TouchInputSystem.Current.KeyMap ?? GameKeyMap.Default(), device);
+            var map = TouchInputSystem.Current.KeyMap ?? GameKeyMap.Default();
+            if (!ReferenceEquals(map, filledFrom))
+            {
+                filledFrom = map;
+                Array.Clear(filled);
+            }
+
+            text.Value = filled[(int)device] ??= Fill(Template, map, device);
         }
     }
 
