@@ -55,8 +55,11 @@ internal static class GameLauncher
         host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
 
-        // A desktop player has keys for every on-screen control; a touch shows them (see InputRouter).
-        host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible = options.TouchControls;
+        // A desktop player has keys for every on-screen control; a touch or the settings show them (see InputRouter).
+        if (options.TouchControls)
+        {
+            host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible = true;
+        }
         return host;
     }
 

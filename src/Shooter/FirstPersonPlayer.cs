@@ -49,6 +49,9 @@ public sealed class FirstPersonPlayer : Component
     public float sensitivity = 2.5f;
     public bool invertY;
 
+    /// <summary>Share of <see cref="sensitivity"/> that turns the view while aiming or zoomed.</summary>
+    public float aimSensitivity = 1f;
+
     /// <summary>How far the view tilts up or down, in degrees.</summary>
     public float pitchLimit = 85f;
 
@@ -382,7 +385,8 @@ public sealed class FirstPersonPlayer : Component
         }
 
         var dy = invertY ? input.lookY : -input.lookY;
-        SetLook(yaw + (input.lookX * sensitivity), pitch + (dy * sensitivity));
+        var turn = WeaponRack is { IsAiming: true } ? sensitivity * aimSensitivity : sensitivity;
+        SetLook(yaw + (input.lookX * turn), pitch + (dy * turn));
     }
 
     private void Move(PlayerInput input)

@@ -14,6 +14,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         host.GetSystem<SoundSettings>();
+        host.GetSystem<Frontend.OptionsSystem>();
         host.RegisterScene("Splash", 0, SplashScene.Build);
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("LevelSelection", 2, LevelSelectionScene.Build);
