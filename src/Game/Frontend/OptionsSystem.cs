@@ -28,6 +28,11 @@ public sealed class OptionsSystem : IHostSystem
         if (host is not null)
         {
             host.GetSystem<TouchInputSystem>().KeyMap ??= KeyBindings.Build(host);
+            if (host.Prefs.HasKey(Core.GameConstants.QualityLevel))
+            {
+                host.Platform.Display.QualityLevel = host.Prefs.GetInt(Core.GameConstants.QualityLevel, 0);
+            }
+
             Apply(host);
         }
     }
