@@ -106,7 +106,7 @@ public static class SettingsPanel
         for (var i = 0; i < levels.Length; i++)
         {
             var level = levels[i].Level;
-            toggles[i] = Ui.Toggle(page, levels[i].Name, levels[i].Label, false, null, Anchor.Top, Row(5) + new Vector2(-60f + (i * 200f), 0f), new Vector2(44f, 44f), HudStyle.Caption);
+            toggles[i] = Ui.Toggle(page, levels[i].Name, levels[i].Label, false, null, Anchor.Top, Row(5) + new Vector2(-186f + (i * 200f), 0f), new Vector2(44f, 44f), HudStyle.Caption);
             var self = toggles[i];
             self.OnValueChanged.AddListener(on =>
             {
@@ -133,7 +133,7 @@ public static class SettingsPanel
     private static void SoundSwitch(GameObject page, string name, string label, bool music, Vector2 at)
     {
         Label(page, name + "Label", label, at);
-        var track = Ui.Element(page, name, Anchor.Top, at + new Vector2(120f, 0f), new Vector2(120f, 48f));
+        var track = Ui.Element(page, name, Anchor.Top, at + new Vector2(-150f, 0f), new Vector2(120f, 48f));
         var background = track.AddComponent<Image>();
         var knob = Ui.Panel(track, "Handle", Anchor.Center, Vector2.Zero, new Vector2(52f, 40f), HudStyle.Light);
         var switcher = track.AddComponent(new ToggleController
@@ -156,8 +156,8 @@ public static class SettingsPanel
             var option = options[i];
             var at = Row(first + i);
             Label(page, option.Key + "Label", option.Label, at);
-            var value = Ui.Text(page, option.Key + "Value", "", Anchor.Top, at + new Vector2(430f, 0f), new Vector2(100f, 48f), HudStyle.Body, HudStyle.Gold);
-            var slider = Ui.Slider(page, option.Key, option.Default, null, Anchor.Top, at + new Vector2(140f, 0f), new Vector2(420f, 36f));
+            var value = Ui.Text(page, option.Key + "Value", "", Anchor.Top, at + new Vector2(290f, 0f), new Vector2(100f, 48f), HudStyle.Body, HudStyle.Gold);
+            var slider = Ui.Slider(page, option.Key, option.Default, null, Anchor.Top, at, new Vector2(420f, 36f));
             slider.MinValue = option.Min;
             slider.MaxValue = option.Max;
             slider.WholeNumbers = true;
@@ -178,7 +178,7 @@ public static class SettingsPanel
     private static void Switch(GameObject page, GameOption option, Vector2 at, OptionsView view)
     {
         Label(page, option.Key + "Label", option.Label, at);
-        var toggle = Ui.Toggle(page, option.Key, "", false, on => GameOptions.Write(option, on ? 1 : 0), Anchor.Top, at + new Vector2(-60f, 0f), new Vector2(48f, 48f));
+        var toggle = Ui.Toggle(page, option.Key, "", false, on => GameOptions.Write(option, on ? 1 : 0), Anchor.Top, at + new Vector2(-186f, 0f), new Vector2(48f, 48f));
         view.Add(() => toggle.SetIsOnWithoutNotify(GameOptions.IsOn(option)));
     }
 
@@ -186,7 +186,7 @@ public static class SettingsPanel
     {
         Label(page, option.Key + "Label", option.Label, at);
         Text? caption = null;
-        var button = MenuKit.Button(page, option.Key, "", null, Anchor.Top, at + new Vector2(60f, 0f), new Vector2(280f, 52f));
+        var button = MenuKit.Button(page, option.Key, "", null, Anchor.Top, at + new Vector2(-70f, 0f), new Vector2(280f, 52f));
         caption = Ui.Text(button.GameObject, "Text", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.Body, HudStyle.Light);
         button.AddListener(() =>
         {
@@ -217,5 +217,5 @@ public static class SettingsPanel
     }
 
     private static void Label(GameObject page, string name, string text, Vector2 at) =>
-        Ui.Text(page, name, text, Anchor.Top, at + new Vector2(-330f, 0f), new Vector2(340f, 48f), HudStyle.Body, HudStyle.Khaki, TextAlign.Right);
+        Ui.Text(page, name, text, Anchor.Top, at + new Vector2(-420f, 0f), new Vector2(340f, 48f), HudStyle.Body, HudStyle.Khaki, TextAlign.Right);
 }
