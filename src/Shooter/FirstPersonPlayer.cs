@@ -419,6 +419,11 @@ public sealed class FirstPersonPlayer : Component
         var right = Vector3.Transform(Vector3.UnitX, heading);
         var velocity = ((right * move.X) + (forward * move.Y)) * speed;
         var jump = input.jumpPress && !IsCrouching;
+        if (jump && motor.IsGrounded)
+        {
+            Log.Info("Player: jump");
+        }
+
         motor.SimpleMove(velocity, jump);
         var v = motor.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();

@@ -89,7 +89,13 @@ public sealed class OptionsSystem : IHostSystem
             return;
         }
 
-        rig.defaultFov = GameOptions.Read(h, GameOptions.FieldOfView);
+        var fov = GameOptions.Read(h, GameOptions.FieldOfView);
+        if (fov != rig.defaultFov || swayApplied < 0)
+        {
+            h.Log.Info($"View: field of view {fov}");
+        }
+
+        rig.defaultFov = fov;
         rig.bobStrength = Share(h, GameOptions.HeadBob);
         rig.shakeStrength = Share(h, GameOptions.CameraShake);
         var sway = GameOptions.Read(h, GameOptions.WeaponSway);

@@ -34,6 +34,7 @@ public sealed class SettingsController : Component
     {
         Prefs.SetInt(GameConstants.QualityLevel, quality);
         App.QualityLevel = quality;
+        Prefs.Save();
     }
 
     public void SetDefaultSettings()
