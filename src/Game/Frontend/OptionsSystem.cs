@@ -21,6 +21,7 @@ public sealed class OptionsSystem : IHostSystem
     private bool windowFrameTime;
     private CameraRig? rig;
     private int swayApplied = -1;
+    private bool sizeSeen;
 
     public OptionsSystem()
     {
@@ -60,10 +61,13 @@ public sealed class OptionsSystem : IHostSystem
             window.ShowFrameTime = windowFrameTime = frameTime == 1;
         }
 
-        if (window.HasWindow && Changed(h, GameOptions.WindowSize, out var size))
+        // A size never chosen leaves the window as it opened (the command line's size).
+        if (window.HasWindow && Changed(h, GameOptions.WindowSize, out var size) && (sizeSeen || h.Prefs.HasKey(GameOptions.WindowSize.Key)))
         {
             window.SizeRequest = GameOptions.WindowSizes[size];
         }
+
+        sizeSeen |= window.HasWindow;
 
         window.VSync = GameOptions.Read(h, GameOptions.VSync) == 1;
         window.FrameCap = GameOptions.FrameCaps[GameOptions.Read(h, GameOptions.FrameCap)];
