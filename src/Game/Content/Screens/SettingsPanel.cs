@@ -200,7 +200,7 @@ public static class SettingsPanel
     private static KeyRebinder KeysPage(GameObject page)
     {
         var rebinder = page.AddComponent<KeyRebinder>();
-        rebinder.Status = Ui.Text(page, "KeysStatus", "Choose an action, then press its new key", Anchor.Top, new Vector2(0f, 0f), new Vector2(1000f, 36f), HudStyle.Caption, HudStyle.Gold);
+        rebinder.Status = Ui.Text(page, "KeysStatus", "Choose an action, then press its new key", Anchor.Top, new Vector2(-130f, 0f), new Vector2(800f, 36f), HudStyle.Caption, HudStyle.Gold);
         var actions = GameKeyMap.Default().Bindings;
         const int columns = 3;
         for (var i = 0; i < actions.Count; i++)
@@ -212,7 +212,7 @@ public static class SettingsPanel
             rebinder.Add(action, text);
         }
 
-        MenuKit.Button(page, "KeysResetButton", "RESET KEYS", rebinder.ResetKeys, Anchor.Bottom, new Vector2(0f, 0f), new Vector2(220f, 40f), fontSize: HudStyle.Caption);
+        MenuKit.Button(page, "KeysResetButton", "RESET KEYS", rebinder.ResetKeys, Anchor.Top, new Vector2(420f, 0f), new Vector2(200f, 34f), fontSize: HudStyle.Caption);
         return rebinder;
     }
 
