@@ -92,6 +92,28 @@ public abstract class PlayerInput : Component
         mouseWheel = 0f;
         fireHold = false;
         zoomHold = false;
+        jumpHold = false;
+        crouchHold = false;
+        proneHold = false;
+        sprintHold = false;
+        leanLeftHold = false;
+        leanRightHold = false;
+        useHold = false;
+        toggleCameraHold = false;
+        grenadeHold = false;
+        moveHold = false;
+        throwHold = false;
+        xboxDpadLeftHold = false;
+        xboxDpadRightHold = false;
+        xboxDpadUpHold = false;
+        xboxDpadDownHold = false;
+        ClearPresses();
+    }
+
+    /// <summary>Clears every one-frame value (presses, releases, the wheel), leaving held states and axes as they are.</summary>
+    public void ClearPresses()
+    {
+        mouseWheel = 0f;
         firePress = false;
         zoomPress = false;
         reloadPress = false;
@@ -121,23 +143,8 @@ public abstract class PlayerInput : Component
         selectWeap9Press = false;
         selectWeap0Press = false;
         usePressUp = false;
-        jumpHold = false;
-        crouchHold = false;
-        proneHold = false;
-        sprintHold = false;
-        leanLeftHold = false;
-        leanRightHold = false;
-        useHold = false;
-        toggleCameraHold = false;
-        grenadeHold = false;
         selectNextPress = false;
-        moveHold = false;
         movePress = false;
-        throwHold = false;
-        xboxDpadLeftHold = false;
-        xboxDpadRightHold = false;
-        xboxDpadUpHold = false;
-        xboxDpadDownHold = false;
         xboxDpadLeftPress = false;
         xboxDpadRightPress = false;
         xboxDpadUpPress = false;

@@ -16,35 +16,25 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
     private static readonly TimeSpan ReactLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LevelLimit = TimeSpan.FromMinutes(6);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-cloud-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-cloud-window-");
 
     public CloudWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void The_more_games_dialog_shows_the_three_pictures_the_catalogue_serves()
     {
         using var catalog = GameProcess.Launch(GameProcess.BuiltProgram("Catalog"), new Dictionary<string, string>(),
-            "--port", "0", "--database", Path.Combine(folder, "catalog.db"));
+            "--port", "0", "--database", Path.Combine(temp.Path, "catalog.db"));
         Assert.True(catalog.WaitForLine("Catalogue serving", StartLimit), "The catalogue did not start:\n" + catalog.Output);
         var address = ServingAddress().Match(catalog.Output).Groups[1].Value;
         Assert.StartsWith("http://127.0.0.1:", address);
 
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = address },
             "--scene", CloudPreviewScene.Name, "--no-audio", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("More games picture 3 loaded", StartLimit), "The pictures never arrived:\n" + game.Output);
@@ -77,7 +67,7 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
     {
         var closed = FreeLoopbackPort();
         using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = $"http://127.0.0.1:{closed}/" },
-            "--bot", "--level", "0", "--until-result", "--no-audio", "--log", "-", "--data-dir", Path.Combine(folder, "data"));
+            "--bot", "--level", "0", "--until-result", "--no-audio", "--log", "-", "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.True(game.WaitForExit(LevelLimit), "The level did not end in time:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");

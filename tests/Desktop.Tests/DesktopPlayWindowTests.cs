@@ -16,29 +16,19 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Resend = TimeSpan.FromSeconds(4);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-play-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-play-");
 
     public DesktopPlayWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void A_first_level_is_started_skipped_walked_paused_and_resumed_by_keys()
     {
-        var data = Path.Combine(folder, "fresh");
+        var data = Path.Combine(temp.Path, "fresh");
         using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never opened its start dialog:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -73,7 +63,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     public void The_result_dialog_is_worked_by_the_keyboard()
     {
         // The bot plays the level to its end in the window; the person takes over at the result dialog.
-        var data = Path.Combine(folder, "result");
+        var data = Path.Combine(temp.Path, "result");
         using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -90,7 +80,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void Cameras_are_placed_with_the_camera_key_and_a_click()
     {
-        var data = Path.Combine(folder, "cameras");
+        var data = Path.Combine(temp.Path, "cameras");
         using var game = GameProcess.Start(display.Name, "--scene", "CameraPreview", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Camera placement on", StartLimit), "The preview never entered placement:\n" + game.Output);
         var x = new Xdotool(display.Name);

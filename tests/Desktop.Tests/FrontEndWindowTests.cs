@@ -19,29 +19,19 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-frontend-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-frontend-");
 
     public FrontEndWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void A_player_buys_the_pistol_plays_level_4_with_it_and_comes_home_to_the_new_balance()
     {
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         var store = Path.Combine(data, PreferenceStore.DefaultFileName);
         File.WriteAllText(store, """
@@ -57,46 +47,49 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         var x = new Xdotool(display.Name);
         var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
 
-        // The back key opens the exit dialogue (its first showing says so in the log); Stay closes it.
-        Until(() => game.Output.Contains("Exit Dialogue", StringComparison.Ordinal), () => x.Tap("Escape"));
+        // Each press is sent again until what it does shows, in the log or in the store file.
+        bool Shown(string screen, int before) => Count(game, $"Menu: {screen} shown") > before;
+        bool Hidden(string screen, int before) => Count(game, $"Menu: {screen} hidden") > before;
+
+        // The back key opens the exit dialogue; Stay closes it.
+        var exits = Count(game, "Menu: ExitDialogue shown");
+        Until(() => Shown("ExitDialogue", exits), () => x.Tap("Escape"));
+        var closed = Count(game, "Menu: ExitDialogue hidden");
+        Until(() => Hidden("ExitDialogue", closed), () => x.Click(window, at["ExitNoButton"]));
 
         // Play opens the shop; showing the pistol stores it as the selected gun.
-        Until(() => Int(store, "SelectedGun") == 2, () =>
-        {
-            x.Click(window, at["ExitNoButton"]);
-            x.Click(window, at["PlayButton"]);
-            x.Click(window, at["GunButton2"]);
-        });
+        var shops = Count(game, "Menu: GunSelection shown");
+        Until(() => Shown("GunSelection", shops), () => x.Click(window, at["PlayButton"]));
+        Until(() => Int(store, "SelectedGun") == 2, () => x.Click(window, at["GunButton2"]));
 
         // Buy, then Yes: the price leaves the cash and the pistol is owned.
-        Until(() => Text(store, "SetGun2Status") == "Unlocked", () =>
-        {
-            x.Click(window, at["BuyButton2"]);
-            x.Click(window, at["BuyYesButton"]);
-        });
+        var buys = Count(game, "Menu: GunBuyPopUp shown");
+        Until(() => Shown("GunBuyPopUp", buys), () => x.Click(window, at["BuyButton2"]));
+        Until(() => Text(store, "SetGun2Status") == "Unlocked", () => x.Click(window, at["BuyYesButton"]));
         Assert.Equal(500, Int(store, "PlayerTotalCash"));
 
         // The pistol's play button leads to the level cards; level 4 is stored and loads.
-        Until(() => Int(store, "CurrentLevel") == 3, () =>
-        {
-            x.Click(window, at["GunPlayButton2"]);
-            x.Click(window, at["LevelButton3"]);
-        });
+        var cards = Count(game, "Menu: LevelsSelection shown");
+        Until(() => Shown("LevelsSelection", cards), () => x.Click(window, at["GunPlayButton2"]));
+        Until(() => Int(store, "CurrentLevel") == 3, () => x.Click(window, at["LevelButton3"]));
         Assert.True(game.WaitForLine("Loadout: Pistol in hand", StepLimit), "Level 4 did not start with the pistol in hand:\n" + game.Output);
 
-        // Start, pause with Escape, home: whichever click a busy frame dropped is sent again.
-        var home = Until(() => game.WaitForLine("Main menu: ready, cash 500", Settle), () =>
-        {
-            x.Click(window, at["StartButton"]);
-            x.Tap("Escape");
-            x.Click(window, at["HomeButton"]);
-        });
+        // Start, pause with Escape, home.
+        Until(() => Count(game, "Level started") > 0, () => x.Click(window, at["StartButton"]));
+        var pauses = Count(game, "Game paused");
+        Until(() => Count(game, "Game paused") > pauses, () => x.Tap("Escape"));
+        var home = Until(() => game.WaitForLine("Main menu: ready, cash 500", Settle), () => x.Click(window, at["HomeButton"]));
         Assert.True(home, "Pause and home did not lead back to the menu with the new balance:\n" + game.Output);
-        Assert.DoesNotContain("[error]", game.Output);
+
+        // The one error is the cloud connector's, which finds no catalogue service here.
+        Assert.DoesNotContain(game.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("Connection error", StringComparison.Ordinal));
     }
 
+    private static int Count(GameProcess game, string line) =>
+        game.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
+
     /// <summary>Repeats <paramref name="act"/> until <paramref name="done"/> holds (checked for a few seconds after each try).</summary>
-    private static bool Until(Func<bool> done, Action act)
+    private static bool Until(Func<bool> done, Action act, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(done))] string step = "")
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < StepLimit)
@@ -114,7 +107,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
             }
         }
 
-        Assert.Fail("The step never took effect.");
+        Assert.Fail($"The step never took effect: {step}");
         return false;
     }
 

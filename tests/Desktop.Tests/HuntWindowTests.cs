@@ -17,29 +17,19 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     private static readonly (int X, int Y, int Width, int Height) ClockDigits = (418, 20, 100, 46);
 
     private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "thicket-hunt-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("thicket-hunt-");
 
     public HuntWindowTests(VirtualDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact(needsXdotool: true)]
     public void Closing_the_objective_screen_starts_the_clock_on_screen()
     {
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"ints":{"SelectedLevel":1},"strings":{"GameMode":"Hunt"}}""");
         using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--no-audio", "--log", "-", "--data-dir", data);
@@ -70,6 +60,97 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         }
 
         Assert.True(moved, "The clock's digits did not change on screen:\n" + game.Output);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void From_the_menu_a_ground_is_picked_and_its_hunt_runs_against_the_clock()
+    {
+        var data = Path.Combine(temp.Path, "menu");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, "preferences.json");
+        File.WriteAllText(store, """{"version":1,"ints":{"UnlockedLevels":2},"strings":{"FirstTimePlayer":"No","SetGun1Status":"Unlocked","CurrentLevel0Status":"Unlocked"}}""");
+        var at = Layout();
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The menu never came:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", ReactLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+
+        // Each click is sent again until what it does shows.
+        Until(() => Count(game, "Menu: LevelSelection shown") > 0, () => x.Click(window, at["HuntButton"]));
+        Until(() => StoredInt(store, "CurrentLevel") == 1, () => x.Click(window, at["GroundButton1"]));
+        Until(() => Count(game, "Hunt: ") > 0, () => x.Click(window, at["NextButton"]));
+        Assert.True(game.WaitForLine("Hunt: Hunt 4 deer before the time runs out", ReactLimit), "The second ground's hunt did not open:\n" + game.Output);
+
+        Until(() => Count(game, "Hunt: the clock runs") > 0, () => x.Click(window, OkX, OkY));
+        var first = Digits(Screenshot(x, game));
+        var moved = false;
+        var limit = DateTime.UtcNow + ReactLimit;
+        while (!moved && DateTime.UtcNow < limit)
+        {
+            moved = !Digits(Screenshot(x, game)).SequenceEqual(first);
+        }
+
+        Assert.True(moved, "The clock's digits did not change on screen:\n" + game.Output);
+    }
+
+    private static void Until(Func<bool> done, Action act, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(done))] string step = "")
+    {
+        var limit = DateTime.UtcNow + StartLimit;
+        while (DateTime.UtcNow < limit)
+        {
+            act();
+            var settle = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            while (DateTime.UtcNow < settle)
+            {
+                if (done())
+                {
+                    return;
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+
+        Assert.Fail($"The step never took effect: {step}");
+    }
+
+    /// <summary>The window-pixel centres of the buttons clicked, from the real scenes built headless.</summary>
+    private static Dictionary<string, (int X, int Y)> Layout()
+    {
+        using var host = new Thicket.Engine.EngineHost();
+        Thicket.Game.Content.GameScenes.RegisterAll(host);
+        host.GetSystem<Thicket.Engine.UI.UiSystem>().ScreenSize = new System.Numerics.Vector2(1280f, 720f);
+        var centres = new Dictionary<string, (int X, int Y)>();
+        void Read(params string[] names)
+        {
+            foreach (var name in names)
+            {
+                var rect = host.FindObject(name)!.GetComponent<Thicket.Engine.UI.RectTransform>()!.GetScreenRect();
+                centres[name] = ((int)rect.Center.X, (int)rect.Center.Y);
+            }
+        }
+
+        host.LoadScene("MainMenu");
+        host.StepFrames(2);
+        Read("HuntButton");
+        host.LoadScene("LevelSelection");
+        host.StepFrames(2);
+        Read("GroundButton1", "NextButton");
+        return centres;
+    }
+
+    private static int? StoredInt(string path, string key)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
+        {
+            // Caught between the temporary file and its rename: read it again on the next poll.
+            return null;
+        }
     }
 
     /// <summary>Saves a screenshot with F12 (again if the key was lost) and loads it.</summary>

@@ -132,8 +132,8 @@ public sealed class MainMenuTests
         { "RateUsButton", "RateUsDialog", null, null },
         { "MoreGamesButton", "MoreGamesDialog", null, null },
         { "PrivacyButton", "PrivacyPopup", null, null },
-        { "SocialButton", null, null, "The social page pop-up is not in this menu yet" },
-        { "FreeCashButton", null, null, "The free cash pop-up is not in this menu yet" },
+        { "SocialButton", "SocialPagePopup", null, null },
+        { "FreeCashButton", "FreeCashPopup", null, null },
         { "ExitButton", "ExitDialogue", null, null },
     };
 
@@ -177,7 +177,7 @@ public sealed class MainMenuTests
     public static TheoryData<string[], string> LinkPaths => new()
     {
         { ["RateUsButton", "RateNowButton"], "store" },
-        { ["MoreGamesButton", "MoreGamesYesButton"], "developer" },
+        { ["MoreGamesButton", "MoreGamesYesButton", "MoreGamesAll"], "developer" },
         { ["PrivacyButton", "PrivacyYesButton"], "privacy" },
         { ["SettingsButton", "SettingsRateButton"], "store" },
         { ["SettingsButton", "SettingsMoreAppsButton"], "developer" },

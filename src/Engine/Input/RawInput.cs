@@ -71,12 +71,15 @@ public sealed class RawInput
 
     public float Axis(PadAxis axis) => PadConnected ? padAxes[(int)axis] : 0f;
 
-    /// <summary>True when anything at all was pressed this frame: a key, a mouse or a pad button.</summary>
+    /// <summary>
+    /// True when anything was pressed this frame: a key, a mouse or a pad button. The function keys are the
+    /// window's (full screen, the frame-time overlay, a screenshot) and do not count.
+    /// </summary>
     public bool AnyPressed()
     {
         for (var i = 0; i < keys.Length; i++)
         {
-            if (WasPressed((KeyName)i))
+            if (WasPressed((KeyName)i) && (KeyName)i is not (>= KeyName.F1 and <= KeyName.F12))
             {
                 return true;
             }

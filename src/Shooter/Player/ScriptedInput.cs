@@ -11,45 +11,6 @@ public sealed class ScriptedInput : PlayerInput
     /// <summary>Whether presses are cleared after each frame; off, they stay until the script clears them.</summary>
     public bool clearPressesEachFrame = true;
 
-    /// <summary>Clears every one-frame value.</summary>
-    public void ClearPresses()
-    {
-        firePress = false;
-        zoomPress = false;
-        reloadPress = false;
-        fireModePress = false;
-        jumpPress = false;
-        usePress = false;
-        usePressUp = false;
-        toggleCameraDown = false;
-        meleePress = false;
-        flashlightPress = false;
-        holsterPress = false;
-        dropPress = false;
-        bulletTimePress = false;
-        deadzonePress = false;
-        helpPress = false;
-        menuPress = false;
-        pausePress = false;
-        selectPrevPress = false;
-        selectNextPress = false;
-        selectGrenPress = false;
-        selectWeap0Press = false;
-        selectWeap1Press = false;
-        selectWeap2Press = false;
-        selectWeap3Press = false;
-        selectWeap4Press = false;
-        selectWeap5Press = false;
-        selectWeap6Press = false;
-        selectWeap7Press = false;
-        selectWeap8Press = false;
-        selectWeap9Press = false;
-        xboxDpadLeftPress = false;
-        xboxDpadRightPress = false;
-        xboxDpadUpPress = false;
-        xboxDpadDownPress = false;
-        mouseWheel = 0f;
-    }
 
     /// <summary>Asks for weapon <paramref name="number"/> (0 to 9) in the next frame.</summary>
     public void PressSelectWeapon(int number)

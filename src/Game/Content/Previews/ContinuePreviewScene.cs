@@ -25,11 +25,12 @@ public static class ContinuePreviewScene
 
     private sealed class RunOutOfTime : Component
     {
-        // After the level's own start, which opens the start dialog.
-        protected override void OnStart() => Invoke(nameof(Go), 0.2f);
+        // After the level's own start, which opens the start dialog and holds the world still behind it.
+        protected override void OnStart() => StartRoutine(Go());
 
-        public void Go()
+        private System.Collections.IEnumerator Go()
         {
+            yield return Wait.UnscaledSeconds(0.2f);
             UIController.Instence?.OnCLickLevelStart();
             if (LevelsController.instence is { } level)
             {

@@ -25,6 +25,7 @@ public static class LevelSelectionScene
     {
         PersistentObjects.Ensure();
         var root = Ui.Canvas("LevelSelection").GameObject;
+        root.AddComponent<ShownInLog>();
         var screen = Ui.Fill(root, "Screen", MenuKit.Backdrop);
         screen.AddComponent<FocusScope>();
         MenuKit.Header(screen, "HUNTING GROUNDS");

@@ -64,6 +64,11 @@ public static class MainMenuScene
         buttons.popupFreeCash = freeCash.GameObject;
         buttons.popupExit = MenuDialogs.PopupExit(root);
         buttons.loading = quickLoading.GameObject;
+        foreach (var shown in new[] { exit, shop.GameObject, shop.gunBuyPopUp, levels })
+        {
+            shown?.AddComponent<ShownInLog>();
+        }
+
         var handlers = new GameObject("MenuHandlers");
         back.openFirst = handlers.AddComponent<MenuBack>()
             .Add(loading, null)

@@ -11,7 +11,7 @@ namespace Thicket.Game.Content.Screens;
 /// </summary>
 public static class MoreGamesDialog
 {
-    public const string Name = "MoreGamesDialog";
+    public const string Name = "MoreGamesPictures";
 
     public static MoreGamesPanel Build(GameObject parent)
     {
