@@ -56,10 +56,8 @@ internal static class GameLauncher
         GameScenes.RegisterAll(host);
 
         // A desktop player has keys for every on-screen control; a touch or the settings show them (see InputRouter).
-        if (options.TouchControls)
-        {
-            host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible = true;
-        }
+        host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible =
+            options.TouchControls || Thicket.Game.Frontend.GameOptions.Read(host, Thicket.Game.Frontend.GameOptions.TouchControls) == 1;
         return host;
     }
 

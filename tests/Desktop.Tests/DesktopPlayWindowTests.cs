@@ -49,8 +49,8 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         Until(game, "Screenshot saved", () => x.Hold("F12", 120));
         var shot = Assert.Single(Directory.GetFiles(data, "screenshot-*.png"));
         var image = PngImage.Load(shot);
-        // The ring's top edge lies just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 270).
-        var ring = GoldPixels(image, 470, 262, 340, 12);
+        // The ring's top edge lies just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 226).
+        var ring = GoldPixels(image, 470, 218, 340, 12);
         Assert.True(ring > 300, $"No focus ring over RESUME in the pause dialog ({ring} gold pixels).");
 
         Until(game, "Game resumed", () => x.Hold("Escape", 120));

@@ -22,6 +22,7 @@ public sealed class OptionsSystem : IHostSystem
     private CameraRig? rig;
     private int swayApplied = -1;
     private bool sizeSeen;
+    private bool touchSeen;
 
     public OptionsSystem()
     {
@@ -62,16 +63,15 @@ public sealed class OptionsSystem : IHostSystem
         }
 
         // A size never chosen leaves the window as it opened (the command line's size).
-        if (window.HasWindow && Changed(h, GameOptions.WindowSize, out var size) && (sizeSeen || h.Prefs.HasKey(GameOptions.WindowSize.Key)))
+        if (window.HasWindow && Chosen(h, GameOptions.WindowSize, ref sizeSeen, out var size))
         {
             window.SizeRequest = GameOptions.WindowSizes[size];
         }
 
-        sizeSeen |= window.HasWindow;
-
         window.VSync = GameOptions.Read(h, GameOptions.VSync) == 1;
         window.FrameCap = GameOptions.FrameCaps[GameOptions.Read(h, GameOptions.FrameCap)];
-        if (Changed(h, GameOptions.TouchControls, out var touch))
+        // Never chosen, the controls stay as the platform shows them (hidden on the desktop, see the launcher).
+        if (Chosen(h, GameOptions.TouchControls, ref touchSeen, out var touch))
         {
             h.GetSystem<TouchInputSystem>().ControlsVisible = touch == 1;
         }
@@ -139,6 +139,15 @@ public sealed class OptionsSystem : IHostSystem
 
         applied[index] = value;
         return true;
+    }
+
+    /// <summary>True when the option changed since the last frame, or on the first frame when the player stored it.</summary>
+    private bool Chosen(EngineHost h, GameOption option, ref bool seen, out int value)
+    {
+        var changed = Changed(h, option, out value);
+        var apply = changed && (seen || h.Prefs.HasKey(option.Key));
+        seen = true;
+        return apply;
     }
 
     /// <summary>A window switch flipped by its own key (F11, F3) goes into the store.</summary>

@@ -19,6 +19,9 @@ public sealed class SettingsController : Component
 
     private int quality;
 
+    /// <summary>True while the toggles are being set to the stored level, not pressed by the player.</summary>
+    public bool IsShowing { get; private set; }
+
     internal static void ResetStatics() => Instance = null;
 
     protected override void OnCreate() => Instance = this;
@@ -51,6 +54,7 @@ public sealed class SettingsController : Component
             return;
         }
 
+        IsShowing = true;
         for (var i = 0; i < qualityToggles.Length; i++)
         {
             if (i != chosen)
@@ -63,6 +67,8 @@ public sealed class SettingsController : Component
         {
             qualityToggles[chosen].IsOn = true;
         }
+
+        IsShowing = false;
     }
 
     public void ButtonClick() => SoundAndMusicController.Instance?.PlayButtonPressedSound();

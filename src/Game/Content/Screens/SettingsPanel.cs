@@ -115,7 +115,11 @@ public static class SettingsPanel
                     return;
                 }
 
-                controller.ButtonClick();
+                if (!controller.IsShowing)
+                {
+                    controller.ButtonClick();
+                }
+
                 controller.GraphicsQualityButtonPressed(level);
                 foreach (var other in toggles)
                 {
