@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using System.Text.Json;
 using Thicket.Engine;
-using Thicket.Engine.UI;
-using Thicket.Game.Content;
 
 namespace Thicket.Desktop.Tests;
 
@@ -45,7 +41,10 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
         Directory.CreateDirectory(data);
         var store = Path.Combine(data, PreferenceStore.DefaultFileName);
         File.WriteAllText(store, """{"version":1,"ints":{"CutsceneCount":1},"strings":{"FirstTimePlayer":"No"}}""");
-        var at = Layout();
+        var at = GameLayout.Centres(
+        ("MainMenu", ["SettingsButton", "Tab2", "Tab5", "Key Jump", "SettingsCloseButton"]),
+        ("Gameplay", ["StartButton", "PauseSettingsButton"]));
+        at["SettingsTitle"] = (640, 76);
 
         using (var menu = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data))
         {
@@ -54,10 +53,10 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
             var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
 
             // Opening the screen stores the quality level it shows.
-            Until("open the settings", () => Int(store, "QualityLevel") == 0, () => x.Click(window, at["SettingsButton"]));
+            Until("open the settings", () => GameLayout.Int(store, "QualityLevel") == 0, () => x.Click(window, at["SettingsButton"]));
 
             // The view page, down to its field-of-view slider, one step right.
-            Until("step the field of view", () => Int(store, "FieldOfView") > 75, () =>
+            Until("step the field of view", () => GameLayout.Int(store, "FieldOfView") > 75, () =>
             {
                 // Off and back onto the page button, so the focus follows the pointer there.
                 x.Click(window, at["SettingsTitle"]);
@@ -67,7 +66,7 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
             });
 
             // The keys page: Jump, then J.
-            Until("rebind Jump", () => Text(store, "Key.Jump") == "J", () =>
+            Until("rebind Jump", () => GameLayout.Text(store, "Key.Jump") == "J", () =>
             {
                 x.Click(window, at["Tab5"]);
                 x.Click(window, at["Key Jump"]);
@@ -76,7 +75,7 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
             x.Click(window, at["SettingsCloseButton"]);
         }
 
-        var fov = Int(store, "FieldOfView")!.Value;
+        var fov = GameLayout.Int(store, "FieldOfView")!.Value;
         Assert.InRange(fov, 79, 100);
 
         using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data, "--scene", "Gameplay");
@@ -166,48 +165,4 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
 
         Assert.Fail($"{step}: the step never took effect.");
     }
-
-    /// <summary>The window-pixel centres of what the test clicks, from the real scenes built headless.</summary>
-    private static Dictionary<string, (int X, int Y)> Layout()
-    {
-        using var host = new EngineHost();
-        GameScenes.RegisterAll(host);
-        host.GetSystem<UiSystem>().ScreenSize = new Vector2(1280f, 720f);
-        var centres = new Dictionary<string, (int X, int Y)> { ["SettingsTitle"] = (640, 76) };
-        void Read(params string[] names)
-        {
-            foreach (var name in names)
-            {
-                var rect = host.FindObject(name)!.GetComponent<RectTransform>()!.GetScreenRect();
-                centres[name] = ((int)rect.Center.X, (int)rect.Center.Y);
-            }
-        }
-
-        host.LoadScene("MainMenu");
-        host.StepFrames(2);
-        Read("SettingsButton", "Tab2", "Tab5", "Key Jump", "SettingsCloseButton");
-        host.LoadScene("Gameplay");
-        host.StepFrames(2);
-        Read("StartButton", "PauseSettingsButton");
-        return centres;
-    }
-
-    private static JsonElement Store(string path)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.Clone();
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return default;
-        }
-    }
-
-    private static int? Int(string path, string key) =>
-        Store(path) is { ValueKind: JsonValueKind.Object } root && root.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
-
-    private static string? Text(string path, string key) =>
-        Store(path) is { ValueKind: JsonValueKind.Object } root && root.GetProperty("strings").TryGetProperty(key, out var v) ? v.GetString() : null;
 }
