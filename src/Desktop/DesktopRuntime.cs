@@ -83,6 +83,7 @@ public static class DesktopRuntime
         using var scene = new SceneRenderer(host.Log);
         using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
+        using var awake = new ScreenAwake();
         var note = new ScreenshotNote();
         var ads = new AdOverlayRenderer();
         var input = new InputBackend();
@@ -122,6 +123,7 @@ public static class DesktopRuntime
             }
 
             host.Step(MathF.Max(Raylib.GetFrameTime(), 0.001f));
+            awake.Tick(platform.Display.SleepTimeout == DisplaySettings.NeverSleep, Raylib.GetFrameTime());
             audio.Submit(host.GetSystem<AudioSystem>());
 
             var last = frames > 0 && frame >= frames;

@@ -45,18 +45,29 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
         var button = CloudPreviewScene.MoreGamesButtonCentre;
         Assert.True(Retry(() => x.Click(window!, (int)button.X, (int)button.Y), () => game.WaitForLine("More games dialog: 3 games", TimeSpan.FromSeconds(5))),
             "The click did not open the dialog with three games:\n" + game.Output);
-        x.Tap("F12");
-        Assert.True(game.WaitForLine("Screenshot saved: " + data, ReactLimit), "F12 saved no screenshot:\n" + game.Output);
-        var shot = PngImage.Load(Assert.Single(Directory.GetFiles(data, "*.png")));
-
-        // The seeded pictures all open with a sky; the empty tile would be a flat khaki-green.
+        // The seeded pictures all open with a sky; the empty tile would be a flat khaki-green. A shot taken while the
+        // dialog still fades in is taken again.
         var skies = new List<(double R, double G, double B)>();
-        for (var i = 0; i < 3; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < ReactLimit && (skies.Count < 3 || !skies.All(IsSky)))
         {
-            var sky = shot.Mean(640 + ((i - 1) * 340) - 130, 238, 260, 20);
-            Assert.True(sky.B > sky.R + 20 && sky.B > sky.G, $"Tile {i + 1} shows no picture's sky: {sky}.");
-            skies.Add(sky);
+            var saved = game.Output.Split('\n').Count(l => l.Contains("Screenshot saved: " + data, StringComparison.Ordinal));
+            x.Tap("F12");
+            if (!GameProcess.WaitUntil(() => game.Output.Split('\n').Count(l => l.Contains("Screenshot saved: " + data, StringComparison.Ordinal)) > saved, TimeSpan.FromSeconds(5)))
+            {
+                continue;
+            }
+
+            var shot = PngImage.Load(Directory.GetFiles(data, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last());
+            skies = Enumerable.Range(0, 3).Select(i => shot.Mean(640 + ((i - 1) * 340) - 130, 238, 260, 20)).ToList();
         }
+
+        for (var i = 0; i < skies.Count; i++)
+        {
+            Assert.True(IsSky(skies[i]), $"Tile {i + 1} shows no picture's sky: {skies[i]}.");
+        }
+
+        Assert.Equal(3, skies.Count);
 
         Assert.Equal(3, skies.Select(s => ((int)s.R / 8, (int)s.G / 8, (int)s.B / 8)).Distinct().Count());
         Assert.DoesNotContain("[error]", game.Output);
@@ -76,6 +87,8 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
         Assert.StartsWith("[error] Connection error after", Assert.Single(errors));
         Assert.Contains($"127.0.0.1:{closed}", errors[0]);
     }
+
+    private static bool IsSky((double R, double G, double B) c) => c.B > c.R + 20 && c.B > c.G;
 
     private static bool Retry(Action act, Func<bool> done)
     {

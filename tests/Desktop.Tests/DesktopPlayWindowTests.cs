@@ -45,12 +45,22 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         var paused = Position(game, "Game paused, player at ");
         Assert.True(Vector3.Distance(start, paused) > 0.5f, $"W did not walk: from {start} to {paused}.\n{game.Output}");
 
-        // The paused frame shows the dialog with its focused button ringed in gold.
-        Until(game, "Screenshot saved", () => x.Hold("F12", 120));
-        var shot = Assert.Single(Directory.GetFiles(data, "screenshot-*.png"));
-        var image = PngImage.Load(shot);
-        // The ring's top edge lies just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 226).
-        var ring = GoldPixels(image, 470, 218, 340, 12);
+        // Once the dialog has risen into place, it shows its focused button ringed in gold. The ring's top edge lies
+        // just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 226); shots taken while the dialog still
+        // moves in are taken again.
+        var ring = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (ring <= 300 && watch.Elapsed < StepLimit)
+        {
+            var saved = Saved(game);
+            x.Hold("F12", 120);
+            if (GameProcess.WaitUntil(() => Saved(game) > saved, Resend))
+            {
+                var shot = Directory.GetFiles(data, "screenshot-*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+                ring = GoldPixels(PngImage.Load(shot), 470, 218, 340, 12);
+            }
+        }
+
         Assert.True(ring > 300, $"No focus ring over RESUME in the pause dialog ({ring} gold pixels).");
 
         Until(game, "Game resumed", () => x.Hold("Escape", 120));
@@ -156,6 +166,8 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         float F(int i) => float.Parse(match.Groups[i].Value, CultureInfo.InvariantCulture);
         return new Vector3(F(1), F(2), F(3));
     }
+
+    private static int Saved(GameProcess game) => game.Output.Split('\n').Count(l => l.Contains("Screenshot saved", StringComparison.Ordinal));
 
     private static int GoldPixels(PngImage image, int x0, int y0, int width, int height)
     {

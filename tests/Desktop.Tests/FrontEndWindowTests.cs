@@ -86,6 +86,32 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
     private static int Count(GameProcess game, string line) =>
         game.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
+    [WindowFact(needsXdotool: true)]
+    public void A_player_goes_from_the_splash_into_a_level_with_the_keyboard_alone()
+    {
+        var data = Path.Combine(temp.Path, "keys");
+        Directory.CreateDirectory(data);
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+        bool Logged(string line) => game.Output.Contains(line, StringComparison.Ordinal);
+
+        // Each key is sent again until the screen it leads to says it is up; a repeat on the same screen is harmless.
+        // Up from anywhere in the home column ends on Play, the top; Enter there opens the weapon shop on the
+        // owned gun's Play, whose Enter opens the mission cards on the first; Enter there loads it.
+        Until(() => Logged("Menu: GunSelection shown"), () =>
+        {
+            x.Tap("Up");
+            x.Tap("Up");
+            x.Tap("Return");
+        });
+        Until(() => Logged("Menu: LevelsSelection shown"), () => x.Tap("Return"));
+        Until(() => Logged("Loadout: "), () => x.Tap("Return"));
+        Until(() => Logged("Level started"), () => x.Tap("Return"));
+        Assert.DoesNotContain(game.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("Connection error", StringComparison.Ordinal));
+    }
+
     /// <summary>Repeats <paramref name="act"/> until <paramref name="done"/> holds (checked for a few seconds after each try).</summary>
     private static bool Until(Func<bool> done, Action act, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(done))] string step = "")
     {

@@ -58,6 +58,26 @@ public sealed class UiFocusTests : IDisposable
     private string? FocusedName => host.Ui().Focused?.Name;
 
     [Theory]
+    [InlineData(false, "Home")]
+    [InlineData(true, "Replay")]
+    public void ADefaultButtonShownAFrameLateTakesTheFocusUnlessThePlayerMovedIt(bool moveFirst, string focused)
+    {
+        var dialog = Dialog("Home");
+        var home = dialog.Transform.Find("Home")!.GameObject;
+        home.SetActive(false);
+        Frames(2);
+        Assert.Equal("Resume", FocusedName);
+        if (moveFirst)
+        {
+            Press(KeyName.DownArrow);
+        }
+
+        home.SetActive(true);
+        Frames(2);
+        Assert.Equal(focused, FocusedName);
+    }
+
+    [Theory]
     [InlineData(new[] { KeyName.DownArrow }, "Replay")]
     [InlineData(new[] { KeyName.DownArrow, KeyName.DownArrow, KeyName.DownArrow }, "Left")]
     [InlineData(new[] { KeyName.UpArrow }, "Resume")]

@@ -145,6 +145,53 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
+    [InlineData("click")]
+    [InlineData("enter")]
+    public void ThePauseDialogTakesAClickOrEnterInTheFrameItOpensAndFadesInWhileTheGameIsFrozen(string how)
+    {
+        var hud = Load(2).Ui;
+        Start();
+        var dialog = hud.pauseDialog!;
+
+        // Open and answer in one and the same frame, before any of the motion has run.
+        Assert.True(host.PressButton("PauseButton"));
+        host.Step(Frame);
+        Assert.True(dialog.ActiveSelf);
+        var group = dialog.GetComponent<CanvasGroup>()!;
+        Assert.True(group.Alpha < 0.2f, $"The dialog is at alpha {group.Alpha} in its first frame.");
+        Answer(how);
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Frozen at 0.0001, the dialog still fades and rises into place on unscaled time.
+        Assert.True(host.PressButton("PauseButton"));
+        var panel = dialog.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!;
+        host.StepSeconds(0.5f, Frame);
+        Assert.Equal(0.0001f, Time.TimeScale);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
+        Answer(how);
+        Assert.False(dialog.ActiveSelf);
+    }
+
+    private void Answer(string how)
+    {
+        var ui = host.Ui();
+        if (how == "enter")
+        {
+            ui.Navigate(UiNavigation.Submit);
+            host.Step(Frame);
+            return;
+        }
+
+        var centre = host.FindObject("ResumeButton")!.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        ui.SetPointer(centre, true);
+        host.StepFrames(3, Frame);
+        ui.SetPointer(centre, false);
+        host.StepFrames(2, Frame);
+    }
+
+    [Theory]
     [InlineData("pause", "ReplayButton", "Gameplay", 2)]
     [InlineData("pause", "HomeButton", "MainMenu", 2)]
     [InlineData("over", "RetryButton", "Gameplay", 2)]

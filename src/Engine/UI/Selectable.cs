@@ -4,7 +4,7 @@ namespace Thicket.Engine.UI;
 /// Base of UI elements that take the pointer (buttons, toggles, sliders, on-screen sticks). The pointer goes to
 /// the top-most element under it; a press is captured by the selectable it started on, which then sees the drag
 /// and the release wherever they happen. Its own rectangle catches the pointer, as do graphics under it.
-/// The target graphic is tinted by state: disabled, pressed or normal.
+/// The target graphic is tinted by state: disabled, pressed, highlighted (hovered or keyboard-focused) or normal.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -17,6 +17,9 @@ public abstract class Selectable : Component
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    /// <summary>The tint while the pointer or the keyboard focus rests on it (hover follows focus).</summary>
+    public Color HighlightedColor { get; set; } = Color.White;
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -83,14 +86,14 @@ public abstract class Selectable : Component
     {
     }
 
-    internal void ApplyTint(bool interactable)
+    internal void ApplyTint(bool interactable, bool focused = false)
     {
         if (TargetGraphic is null)
         {
             return;
         }
 
-        TargetGraphic.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        TargetGraphic.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : focused ? HighlightedColor : NormalColor;
     }
 
     protected override void OnDeactivate()

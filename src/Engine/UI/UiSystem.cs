@@ -90,6 +90,9 @@ public sealed class UiSystem : IHostSystem
     /// <summary>The element the keyboard and pad work on, inside <see cref="ActiveScope"/>; null without one.</summary>
     public Selectable? Focused { get; private set; }
 
+    // The focus stands in for a default button not yet up (shown a frame late); it moves there once it is.
+    private bool standIn;
+
     /// <summary>
     /// Lets one <see cref="ButtonHotkey"/> take a key-map action in this frame; false when another already did.
     /// </summary>
@@ -290,7 +293,7 @@ public sealed class UiSystem : IHostSystem
             var node = nodes[i];
             if (node.OwnsSelectable)
             {
-                node.Selectable!.ApplyTint(node.Interactable && node.Selectable.Interactable);
+                node.Selectable!.ApplyTint(node.Interactable && node.Selectable.Interactable, node.Selectable == Focused);
             }
         }
 
@@ -402,23 +405,22 @@ public sealed class UiSystem : IHostSystem
             return;
         }
 
+        var preferred = ActiveScope.DefaultButton;
+        var kept = false;
+        var preferredUp = false;
         for (var k = 0; k < focusables.Count; k++)
         {
-            if (nodes[focusables[k]].Selectable == Focused)
-            {
-                return;
-            }
+            kept |= nodes[focusables[k]].Selectable == Focused;
+            preferredUp |= preferred is not null && nodes[focusables[k]].Selectable == preferred;
         }
 
-        Focused = nodes[focusables[0]].Selectable;
-        var preferred = ActiveScope.DefaultButton;
-        for (var k = 0; k < focusables.Count && preferred is not null; k++)
+        if (kept && !(standIn && preferredUp))
         {
-            if (nodes[focusables[k]].Selectable == preferred)
-            {
-                Focused = preferred;
-            }
+            return;
         }
+
+        Focused = preferredUp ? preferred : nodes[focusables[0]].Selectable;
+        standIn = preferred is not null && !preferredUp;
     }
 
     private bool IsFocusable(in Node node) =>
@@ -459,6 +461,7 @@ public sealed class UiSystem : IHostSystem
             if (nodes[focusables[k]].Selectable == under)
             {
                 Focused = under;
+                standIn = false;
             }
         }
     }
@@ -493,9 +496,11 @@ public sealed class UiSystem : IHostSystem
                 UpdateFocus();
                 return;
             case UiNavigation.Next:
+                standIn = false;
                 Focused = nodes[focusables[(current + 1) % focusables.Count]].Selectable;
                 return;
             case UiNavigation.Previous:
+                standIn = false;
                 Focused = nodes[focusables[(current + focusables.Count - 1) % focusables.Count]].Selectable;
                 return;
         }
@@ -537,6 +542,7 @@ public sealed class UiSystem : IHostSystem
         if (best >= 0)
         {
             Focused = nodes[focusables[best]].Selectable;
+            standIn = false;
         }
     }
 

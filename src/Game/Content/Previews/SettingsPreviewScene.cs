@@ -18,7 +18,7 @@ public static class SettingsPreviewScene
         PersistentObjects.Ensure();
         LoadingManager.Instance?.RemoveLoading();
         var root = Ui.Canvas(Name).GameObject;
-        Ui.Fill(root, "Background", MenuKit.Backdrop);
+        Ui.Fill(root, "Background", HudStyle.Backdrop);
         GameObject? screen = null;
         screen = SettingsPanel.Build(root, () => screen?.SetActive(false), []);
         screen.SetActive(true);

@@ -39,6 +39,7 @@ public static class GameplayScene
     public static void Build()
     {
         PersistentObjects.Ensure();
+        new GameObject("Screen").AddComponent<Motion.multiRez>();
         if (HuntGameplay.IsHuntMode)
         {
             HuntGameplay.Build();

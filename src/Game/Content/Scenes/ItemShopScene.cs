@@ -20,8 +20,8 @@ public static class ItemShopScene
         var root = canvas.GameObject;
         // The whole shop works by keyboard and pad: the arrows move among the tabs, items and buttons.
         root.AddComponent<FocusScope>();
-        Ui.Fill(root, "Background", new Color(0.08f, 0.12f, 0.08f));
-        Ui.Text(root, "Title", "ITEM SHOP", Anchor.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), 56f, new Color(0.86f, 0.92f, 0.74f), bold: true);
+        Ui.Fill(root, "Background", HudStyle.Backdrop);
+        Ui.Text(root, "Title", "ITEM SHOP", Anchor.Top, new Vector2(0f, 20f), new Vector2(400f, 70f), HudStyle.Title + 12f, HudStyle.Gold, bold: true);
 
         // The tabs come first, so a screen's pop-ups lie over them and hold them back while open.
         string[] tabs = ["WeaponsTab", "OutfitsTab", "VehiclesTab"];
@@ -31,7 +31,7 @@ public static class ItemShopScene
         for (var i = 0; i < tabs.Length; i++)
         {
             var index = i;
-            tabButtons[i] = Ui.Button(root, tabs[i], labels[i], () => Show(screens, tabButtons, index), Anchor.Top, new Vector2((i - 1) * 230f, 92f), new Vector2(210f, 52f), 24f);
+            tabButtons[i] = HudStyle.Button(root, tabs[i], labels[i], () => Show(screens, tabButtons, index), Anchor.Top, new Vector2((i - 1) * 230f, 92f), new Vector2(210f, 52f), 24f);
         }
 
         screens[0] = ItemShopScreens.Build(root, ShopCatalog.Weapon, "WEAPONS", ShopCatalog.Weapons).GameObject;

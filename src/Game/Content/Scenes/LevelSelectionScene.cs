@@ -26,14 +26,16 @@ public static class LevelSelectionScene
         PersistentObjects.Ensure();
         var root = Ui.Canvas("LevelSelection").GameObject;
         root.AddComponent<ShownInLog>();
-        var screen = Ui.Fill(root, "Screen", MenuKit.Backdrop);
+        var screen = Ui.Fill(root, "Screen", HudStyle.Backdrop);
         screen.AddComponent<FocusScope>();
+        UiMotion.ScreenIn(screen);
         MenuKit.Header(screen, "HUNTING GROUNDS");
-        Ui.Text(screen, "Hint", "Pick a hunting ground, then press Next.", Anchor.Top, new Vector2(0f, 112f), new Vector2(1000f, 40f), HudStyle.Body, HudStyle.Khaki);
+        Ui.Text(screen, "Hint", "Pick a hunting ground, then press Next.", Anchor.Top, new Vector2(0f, 112f), new Vector2(880f, 40f), HudStyle.Body, HudStyle.Khaki);
         var picked = Ui.Text(screen, "Picked", "", Anchor.Bottom, new Vector2(0f, -52f), new Vector2(560f, 44f), HudStyle.Body, HudStyle.Gold, bold: true);
 
         var handler = new LevelSelectionHandler();
         var parent = Ui.Panel(screen, "LevelButtonsParent", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        parent.AddComponent(new FitToWidth { ContentWidth = ((Columns - 1) * GridStep.X) + ButtonSize.X });
         var count = LevelPlan.All.Length;
         var marks = new GameObject[count];
         for (var j = 0; j < count; j++)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.UI;
 using Thicket.Game.Frontend;
+using Thicket.Game.Motion;
+using Thicket.Game.Content.Screens;
 
 namespace Thicket.Game.Content.Scenes;
 
@@ -29,8 +31,12 @@ public static class SplashScene
     {
         PersistentObjects.Ensure();
         var canvas = Ui.Canvas("Splash");
-        Ui.Fill(canvas.GameObject, "Background", new Color(0.09f, 0.14f, 0.09f));
-        Ui.Text(canvas.GameObject, "Title", "THICKET", Anchor.Center, new Vector2(0f, -40f), new Vector2(900f, 120f), 96f, new Color(0.86f, 0.92f, 0.74f), bold: true);
-        Ui.Text(canvas.GameObject, "Tagline", "hunt the poachers, spare the valley", Anchor.Center, new Vector2(0f, 50f), new Vector2(900f, 40f), 28f, new Color(0.65f, 0.72f, 0.58f));
+        canvas.GameObject.AddComponent<multiRez>();
+        Ui.Fill(canvas.GameObject, "Background", HudStyle.Backdrop);
+        var emblem = Ui.Image(canvas.GameObject, "Emblem", Anchor.Center, new Vector2(0f, -140f), new Vector2(150f, 150f), MenuIcons.Emblem);
+        UiMotion.Swing(emblem.GameObject);
+        var title = Ui.Text(canvas.GameObject, "Title", "THICKET", Anchor.Center, new Vector2(0f, 10f), new Vector2(900f, 120f), HudStyle.Display, HudStyle.Khaki, bold: true);
+        UiMotion.Pulse(title.GameObject);
+        Ui.Text(canvas.GameObject, "Tagline", "hunt the poachers, spare the valley", Anchor.Center, new Vector2(0f, 96f), new Vector2(900f, 40f), HudStyle.Body, HudStyle.KhakiDim);
     }
 }

@@ -25,9 +25,10 @@ public static class HomePanel
 
     public static (CanvasGroup Home, Text Cash) Build(GameObject parent, Handlers h)
     {
-        var home = Ui.Group(parent, "Home", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuKit.Backdrop);
-        Ui.Text(home.GameObject, "Title", "THICKET", Anchor.Top, new Vector2(0f, 52f), new Vector2(900f, 110f), 96f, HudStyle.Khaki, bold: true);
-        Ui.Text(home.GameObject, "Tagline", "hunt the poachers, spare the valley", Anchor.Top, new Vector2(0f, 158f), new Vector2(900f, 40f), HudStyle.Body, HudStyle.KhakiDim);
+        var home = Ui.Group(parent, "Home", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.Backdrop);
+        var title = Ui.Text(home.GameObject, "Title", "THICKET", Anchor.Top, new Vector2(0f, 76f), new Vector2(900f, 104f), HudStyle.Display, HudStyle.Khaki, bold: true);
+        UiMotion.Pulse(title.GameObject, 1.03f);
+        Ui.Text(home.GameObject, "Tagline", "hunt the poachers, spare the valley", Anchor.Top, new Vector2(0f, 182f), new Vector2(900f, 40f), HudStyle.Body, HudStyle.KhakiDim);
         var cash = WeaponShopPanel.CashBadge(home.GameObject);
 
         var shopOpen = Thicket.Engine.Scenes.Contains(ItemShopScene);
@@ -64,9 +65,12 @@ public static class HomePanel
             ("FreeCashButton", "FREE CASH", h.Buttons.OnClickbtnFreeCash, false),
             ("ExitButton", "EXIT", h.Back.GameExitButtonPressed, true),
         ];
+        // One row, shrunk as a whole in a window too narrow for it.
+        var row = Ui.Element(home.GameObject, "Footer", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 130f));
+        row.AddComponent(new FitToWidth { ContentWidth = footer.Length * FooterStep });
         for (var i = 0; i < footer.Length; i++)
         {
-            MenuKit.Button(home.GameObject, footer[i].Name, footer[i].Label, footer[i].Click, Anchor.Bottom, FooterAt(i), new Vector2(FooterStep - 12f, 58f), fontSize: HudStyle.Caption, silent: footer[i].Silent);
+            MenuKit.Button(row, footer[i].Name, footer[i].Label, footer[i].Click, Anchor.Bottom, FooterAt(i), new Vector2(FooterStep - 12f, 58f), fontSize: HudStyle.Caption, silent: footer[i].Silent);
         }
 
         return (home, cash);

@@ -58,7 +58,7 @@ public static class HuntScreens
         var ammo = MissionHud.Ammo(layer);
         MissionHud.MoveControls(layer);
         MissionHud.ShootControls(layer, player);
-        var pause = Ui.Button(layer, "PauseButton", "", null, Anchor.TopLeft, new Vector2(16f, 16f), new Vector2(64f, 64f), color: HudStyle.Secondary);
+        var pause = HudStyle.Button(layer, "PauseButton", "", null, Anchor.TopLeft, new Vector2(16f, 16f), new Vector2(64f, 64f), color: HudStyle.Secondary);
         MissionHud.Icon(pause.GameObject, HudSprites.Pause, 40f);
 
         var (objective, objectivePanel) = MissionHud.Dialog(root, "LevelObjectiveScreen", "GROUND " + (groundIndex + 1).ToString(CultureInfo.InvariantCulture) + ": " + ground.Title.ToUpperInvariant(), new Vector2(700f, 400f));

@@ -18,7 +18,6 @@ namespace Thicket.Game.Content.Screens;
 public static class ItemShopScreens
 {
     private static readonly Vector2 ItemSize = new(560f, 250f);
-    private static readonly Color LockedTint = new(0f, 0f, 0f, 0.55f);
 
     private static Sprite Padlock => Sprites.Get("ShopPadlock") ?? Sprites.Register(new SpriteCanvas(48, 48)
         .Ring(24f, 18f, 11f, 4f, HudStyle.Light)
@@ -31,6 +30,7 @@ public static class ItemShopScreens
     {
         ArgumentNullException.ThrowIfNull(catalog);
         var screen = Ui.Fill(parent, prefix + "Screen");
+        UiMotion.ScreenIn(screen);
         Ui.Text(screen, "Heading", title, Anchor.Top, new Vector2(0f, 150f), new Vector2(700f, 44f), HudStyle.Big, HudStyle.Khaki, bold: true);
         var coinPanel = Ui.Panel(screen, "Coins", Anchor.TopRight, new Vector2(-24f, 24f), new Vector2(250f, 60f), HudStyle.PanelSoft);
         Ui.Text(coinPanel, "CoinLabel", "COINS", Anchor.Left, new Vector2(14f, 0f), new Vector2(90f, 60f), HudStyle.Caption, HudStyle.Khaki, TextAlign.Left, bold: true);
@@ -60,7 +60,7 @@ public static class ItemShopScreens
         for (var i = 0; i < catalog.Length; i++)
         {
             var index = i;
-            var button = Ui.Button(screen, prefix + i.ToString(CultureInfo.InvariantCulture) + "Thumb", "", () => selection.ItemSelected(index), Anchor.Top, new Vector2(left + (i * (thumb + 16f)), 556f), new Vector2(thumb, 60f), color: HudStyle.Secondary);
+            var button = HudStyle.Button(screen, prefix + i.ToString(CultureInfo.InvariantCulture) + "Thumb", "", () => selection.ItemSelected(index), Anchor.Top, new Vector2(left + (i * (thumb + 16f)), 556f), new Vector2(thumb, 60f), color: HudStyle.Secondary);
             Swatch(button.GameObject, catalog[i], new Vector2(thumb - 16f, 44f), 0f);
         }
 
@@ -94,7 +94,7 @@ public static class ItemShopScreens
         // The colours above, and a strip below them for the price, the buy button or the word "OWNED".
         Swatch(card, item, new Vector2(ItemSize.X - 60f, ItemSize.Y - 104f), -32f);
 
-        var locked = Ui.Panel(card, "LockIcon", Anchor.Center, new Vector2(0f, -32f), new Vector2(ItemSize.X - 60f, ItemSize.Y - 104f), LockedTint);
+        var locked = Ui.Panel(card, "LockIcon", Anchor.Center, new Vector2(0f, -32f), new Vector2(ItemSize.X - 60f, ItemSize.Y - 104f), HudStyle.LockCover);
         locked.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Image(locked, "Padlock", Anchor.Center, Vector2.Zero, new Vector2(72f, 72f), Padlock).RaycastTarget = false;
         var price = Ui.Text(card, "ItemPriceText", "", Anchor.BottomLeft, new Vector2(30f, -10f), new Vector2(240f, 52f), HudStyle.Big, HudStyle.Gold, TextAlign.Left, bold: true);
@@ -127,7 +127,7 @@ public static class ItemShopScreens
 
     private static Button Foot(GameObject screen, string name, string label, Anchor anchor, Vector2 at, Action onClick, bool primary = false)
     {
-        var button = Ui.Button(screen, name, label, onClick, anchor, at, new Vector2(260f, 68f), HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
+        var button = HudStyle.Button(screen, name, label, onClick, anchor, at, new Vector2(260f, 68f), HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Bold = true;
         text.Color = HudStyle.Light;

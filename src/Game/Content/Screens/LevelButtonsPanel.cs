@@ -23,16 +23,22 @@ public static class LevelButtonsPanel
     public static GameObject Build(GameObject parent, MainUIController menu)
     {
         var screen = MenuKit.Screen(parent, "LevelsSelection", "CHOOSE A MISSION");
+        var cards = Ui.Element(screen, "Cards", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        cards.AddComponent(new FitToWidth { ContentWidth = ((Columns - 1) * GridStep.X) + CardSize.X });
         for (var i = 0; i < LevelPlan.All.Length; i++)
         {
-            Card(screen, i, menu);
+            var card = Card(cards, i, menu);
+            if (i == 0)
+            {
+                MenuKit.FocusFirst(screen, card);
+            }
         }
 
         MenuKit.Button(screen, "LevelsBackButton", "BACK", menu.OnClickBack, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(280f, 72f));
         return screen;
     }
 
-    private static void Card(GameObject screen, int level, MainUIController menu)
+    private static Button Card(GameObject screen, int level, MainUIController menu)
     {
         var button = MenuKit.Button(screen, "LevelButton" + level, "", null, Anchor.Top, CardAt(level), CardSize);
         var card = button.GameObject;
@@ -58,5 +64,6 @@ public static class LevelButtonsPanel
         var selection = card.AddComponent(new LevelSelection { levelNo = level, levelTxt = number, levelLock = locked, starPanel = starPanel, star = stars, levelTimeText = time });
         button.AddListener(selection.loadLevel);
         button.AddListener(menu.loadingOn);
+        return button;
     }
 }

@@ -5,11 +5,9 @@ using Thicket.Game.Frontend;
 
 namespace Thicket.Game.Content.Screens;
 
-/// <summary>The front end's look in one place: its buttons, headers and modal dialogs, in the HUD's colours.</summary>
+/// <summary>The front end's building blocks (buttons, headers, screens, modal dialogs), drawn from <see cref="HudStyle"/>.</summary>
 internal static class MenuKit
 {
-    public static readonly Color Backdrop = new(0.08f, 0.12f, 0.07f, 1f);
-    public static readonly Color Card = new(0.12f, 0.18f, 0.1f, 0.96f);
     public static readonly Vector2 FooterButton = new(164f, 54f);
 
     /// <summary>
@@ -18,7 +16,7 @@ internal static class MenuKit
     /// </summary>
     public static Button Button(GameObject parent, string name, string label, Action? onClick, Anchor anchor, Vector2 at, Vector2 size, bool primary = false, float fontSize = HudStyle.Body, bool silent = false)
     {
-        var button = Ui.Button(parent, name, label, null, anchor, at, size, fontSize, primary ? HudStyle.Primary : HudStyle.Secondary);
+        var button = HudStyle.Button(parent, name, label, null, anchor, at, size, fontSize, primary ? HudStyle.Primary : HudStyle.Secondary);
         if (!silent)
         {
             button.AddListener(() => SoundAndMusicController.Instance?.PlayButtonPressedSound());
@@ -33,7 +31,6 @@ internal static class MenuKit
         if (text is not null)
         {
             text.Bold = primary;
-            text.Color = HudStyle.Light;
         }
 
         return button;
@@ -42,16 +39,17 @@ internal static class MenuKit
     /// <summary>A screen's title bar across the top, with a rule under it.</summary>
     public static void Header(GameObject screen, string title)
     {
-        var header = Ui.Panel(screen, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 88f), HudStyle.Header);
+        var header = Ui.Panel(screen, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, HudStyle.HeaderHeight), HudStyle.Header);
         Ui.Panel(header, "Rule", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 3f), HudStyle.Khaki);
-        Ui.Text(header, "Title", title, Anchor.Left, new Vector2(48f, 0f), new Vector2(700f, 60f), HudStyle.Title, HudStyle.Gold, TextAlign.Left, bold: true);
+        Ui.Text(header, "Title", title, Anchor.Left, new Vector2(HudStyle.Margin, 0f), new Vector2(700f, 60f), HudStyle.Title, HudStyle.Gold, TextAlign.Left, bold: true);
     }
 
     /// <summary>A full screen with the menu's backdrop and a header, inactive until shown; the keyboard works it.</summary>
     public static GameObject Screen(GameObject parent, string name, string title)
     {
-        var screen = Ui.Fill(parent, name, Backdrop);
+        var screen = Ui.Fill(parent, name, HudStyle.Backdrop);
         screen.AddComponent<FocusScope>();
+        UiMotion.ScreenIn(screen);
         Header(screen, title);
         screen.SetActive(false);
         return screen;
@@ -63,15 +61,30 @@ internal static class MenuKit
     /// </summary>
     public static (GameObject Dialog, GameObject Panel, Text Message) Dialog(GameObject parent, string name, string title, string message, Vector2 size)
     {
-        var dialog = Ui.Fill(parent, name, HudStyle.Dim);
+        var (dialog, panel) = Frame(parent, name, title, size);
         dialog.AddComponent<FocusScope>();
-        Ui.Panel(dialog, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), HudStyle.Khaki);
-        var panel = Ui.Panel(dialog, "Panel", Anchor.Center, Vector2.Zero, size, HudStyle.Panel);
-        var header = Ui.Panel(panel, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 72f), HudStyle.Header);
-        Ui.Text(header, "Title", title, Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.Big, HudStyle.Gold, bold: true);
         var text = Ui.Text(panel, "Message", message, Anchor.Top, new Vector2(0f, 92f), new Vector2(size.X - 60f, size.Y - 200f), HudStyle.Body, HudStyle.Light);
-        dialog.SetActive(false);
         return (dialog, panel, text);
+    }
+
+    /// <summary>
+    /// The one dialog frame of every screen: a dim cover that catches the pointer, a khaki frame, the panel and its
+    /// title bar with a rule. It starts inactive, and fades and rises in each time it opens.
+    /// </summary>
+    public static (GameObject Dialog, GameObject Panel) Frame(GameObject parent, string name, string title, Vector2 size, Color? titleColor = null, Color? panelColor = null)
+    {
+        var dialog = Ui.Fill(parent, name, HudStyle.Dim);
+        var frame = Ui.Panel(dialog, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(2f * HudStyle.FrameWidth), HudStyle.Khaki);
+        var panel = Ui.Panel(dialog, "Panel", Anchor.Center, Vector2.Zero, size, panelColor ?? HudStyle.Panel);
+        var header = Ui.Panel(panel, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, HudStyle.DialogHeaderHeight), HudStyle.Header);
+        Ui.Panel(header, "Rule", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 3f), HudStyle.Khaki);
+        Ui.Text(header, "Title", title, Anchor.Stretch, Vector2.Zero, new Vector2(-32f, 0f), HudStyle.Title, titleColor ?? HudStyle.Gold, bold: true);
+        // Frame and panel shrink alike in a window too narrow for the dialog.
+        frame.AddComponent(new FitToWidth { ContentWidth = size.X + (2f * HudStyle.FrameWidth) });
+        panel.AddComponent(new FitToWidth { ContentWidth = size.X + (2f * HudStyle.FrameWidth) });
+        UiMotion.DialogIn(dialog, frame, panel);
+        dialog.SetActive(false);
+        return (dialog, panel);
     }
 
     /// <summary>
@@ -81,8 +94,7 @@ internal static class MenuKit
     public static Button DialogButton(GameObject panel, string name, string label, Action? onClick, int index, int count, bool primary = false, bool silent = false)
     {
         const float width = 200f;
-        const float gap = 24f;
-        var button = Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(Spread(index, count, width + gap), -28f), new Vector2(width, 64f), primary, silent: silent);
+        var button = Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(Spread(index, count, width + HudStyle.Gap), -28f), new Vector2(width, HudStyle.ButtonHeight), primary, silent: silent);
         if (primary && panel.GetComponentInParent<FocusScope>() is { } scope)
         {
             scope.DefaultButton = button;
@@ -101,7 +113,7 @@ internal static class MenuKit
     /// <summary>The dim cover with a padlock (and a caption) laid over a button that cannot be pressed yet.</summary>
     public static GameObject LockOverlay(GameObject button, string caption = "")
     {
-        var locked = Ui.Panel(button, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.03f, 0.05f, 0.03f, 0.78f));
+        var locked = Ui.Panel(button, "Lock", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.LockCover);
         locked.GetComponent<Image>()!.RaycastTarget = false;
         var lift = caption.Length > 0 ? -14f : 0f;
         Ui.Image(locked, "Padlock", Anchor.Center, new Vector2(0f, lift), new Vector2(56f, 64f), MenuIcons.Padlock).RaycastTarget = false;

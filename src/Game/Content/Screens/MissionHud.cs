@@ -123,10 +123,10 @@ public static class MissionHud
         pickup.AddComponent<TouchOnly>();
         pickup.SetActive(false);
         var banner = Banner(hud);
-        var pause = Ui.Button(hud, "PauseButton", "", null, Anchor.TopLeft, new Vector2(16f, 16f), new Vector2(64f, 64f), color: HudStyle.Secondary);
+        var pause = HudStyle.Button(hud, "PauseButton", "", null, Anchor.TopLeft, new Vector2(16f, 16f), new Vector2(64f, 64f), color: HudStyle.Secondary);
         Icon(pause.GameObject, HudSprites.Pause, 40f);
         pause.GameObject.AddComponent<TouchOnly>();
-        var skip = Ui.Button(hud, "SkipCutsceneButton", "SKIP  >>", null, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(220f, 60f), HudStyle.Body, HudStyle.Secondary);
+        var skip = HudStyle.Button(hud, "SkipCutsceneButton", "SKIP  >>", null, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(220f, 60f), HudStyle.Body, HudStyle.Secondary);
         skip.GameObject.AddComponent<TouchOnly>();
         skip.GameObject.SetActive(false);
         KeyPrompts(hud, objectives, skip.GameObject);
@@ -410,7 +410,7 @@ public static class MissionHud
 
     private static Button ObjectiveButton(GameObject parent, string name, string caption, Sprite icon, Vector2 at, Vector2 size)
     {
-        var button = Ui.Button(parent, name, "", null, Anchor.BottomRight, at, size, color: HudStyle.Secondary);
+        var button = HudStyle.Button(parent, name, "", null, Anchor.BottomRight, at, size, color: HudStyle.Secondary);
         Backing(button.GameObject, "Edge", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 3f), HudStyle.Khaki);
         var iconSize = MathF.Min(size.X, size.Y) - 40f;
         Ui.Image(button.GameObject, "Icon", Anchor.Top, new Vector2(0f, 6f), new Vector2(iconSize, iconSize), icon).RaycastTarget = false;
@@ -490,21 +490,12 @@ public static class MissionHud
         return text;
     }
 
-    internal static (GameObject Dialog, GameObject Panel) Dialog(GameObject root, string name, string title, Vector2 size, Color? titleColor = null)
-    {
-        var dialog = Ui.Fill(root, name, HudStyle.Dim);
-        Ui.Panel(dialog, "Frame", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), HudStyle.Khaki);
-        var panel = Ui.Panel(dialog, "Panel", Anchor.Center, Vector2.Zero, size, HudStyle.Panel);
-        var header = Ui.Panel(panel, "Header", Anchor.StretchTop, Vector2.Zero, new Vector2(0f, 76f), HudStyle.Header);
-        Ui.Panel(header, "Rule", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 3f), HudStyle.Khaki);
-        Ui.Text(header, "Title", title, Anchor.Stretch, Vector2.Zero, Vector2.Zero, HudStyle.Title, titleColor ?? HudStyle.Gold, bold: true);
-        dialog.SetActive(false);
-        return (dialog, panel);
-    }
+    internal static (GameObject Dialog, GameObject Panel) Dialog(GameObject root, string name, string title, Vector2 size, Color? titleColor = null) =>
+        MenuKit.Frame(root, name, title, size, titleColor);
 
     internal static Button DialogButton(GameObject panel, string name, string label, Vector2 at, Vector2 size, bool primary = false)
     {
-        var button = Ui.Button(panel, name, label, null, Anchor.Top, at, size, HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
+        var button = HudStyle.Button(panel, name, label, null, Anchor.Top, at, size, HudStyle.Body, primary ? HudStyle.Primary : HudStyle.Secondary);
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Bold = true;
         text.Color = HudStyle.Light;

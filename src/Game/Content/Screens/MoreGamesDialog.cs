@@ -28,7 +28,7 @@ public static class MoreGamesDialog
             Ui.Panel(tiles[i], "Frame", Anchor.Top, Vector2.Zero, new Vector2(316f, 184f), HudStyle.BarBack);
             pictures[i] = Ui.Image(tiles[i], "Picture" + i, Anchor.Top, new Vector2(0f, 6.5f), new Vector2(304f, 171f), HudStyle.Secondary);
             pictures[i].PreserveAspect = true;
-            buttons[i] = Ui.Button(tiles[i], "MoreGame" + i, "Visit page", () => view.OpenGame(index), Anchor.Bottom,
+            buttons[i] = HudStyle.Button(tiles[i], "MoreGame" + i, "Visit page", () => view.OpenGame(index), Anchor.Bottom,
                 new Vector2(0f, -10f), new Vector2(240f, 56f), HudStyle.Caption, HudStyle.Primary);
         }
 

@@ -10,19 +10,13 @@ namespace Thicket.Game.Content.Screens;
 /// </summary>
 internal static class PopupKit
 {
-    public static readonly Vector2 ActionSize = new(260f, 64f);
-
-    // Opaque, so the menu under a pop-up does not show through its text.
-    private static readonly Color Opaque = new(0.11f, 0.17f, 0.1f, 1f);
+    public static readonly Vector2 ActionSize = new(260f, HudStyle.ButtonHeight);
 
     /// <summary>A full-screen pop-up under <paramref name="parent"/>; returns its root and its panel.</summary>
     public static (GameObject Root, GameObject Panel) Modal(GameObject parent, string name, string title, Vector2 size)
     {
-        var root = Ui.Fill(parent, name, HudStyle.Dim);
+        var (root, panel) = MenuKit.Frame(parent, name, title, size, panelColor: HudStyle.PanelOpaque);
         root.AddComponent<FocusScope>();
-        var panel = Ui.Panel(root, "Panel", Anchor.Center, Vector2.Zero, size, Opaque);
-        Ui.Panel(panel, "Header", Anchor.Top, Vector2.Zero, new Vector2(size.X, 80f), HudStyle.Header);
-        Ui.Text(panel, "Title", title, Anchor.Top, new Vector2(0f, 5f), new Vector2(size.X - 40f, 70f), HudStyle.Title, HudStyle.Khaki, bold: true);
         return (root, panel);
     }
 
@@ -39,6 +33,6 @@ internal static class PopupKit
 
     /// <summary>A button along the panel's bottom edge, <paramref name="x"/> from its centre.</summary>
     public static Button Action(GameObject panel, string name, string label, Action onClick, float x, bool primary = false) =>
-        Ui.Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(x, -36f), ActionSize, HudStyle.Body,
+        HudStyle.Button(panel, name, label, onClick, Anchor.Bottom, new Vector2(x, -36f), ActionSize, HudStyle.Body,
             primary ? HudStyle.Primary : HudStyle.Secondary);
 }

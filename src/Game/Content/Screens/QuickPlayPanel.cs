@@ -21,10 +21,13 @@ public static class QuickPlayPanel
         var screen = MenuKit.Screen(parent, "QuickPlay", "QUICK PLAY");
         Ui.Text(screen, "Hint", "Pick a mission by its number and go.", Anchor.Top, new Vector2(0f, 120f), new Vector2(900f, 40f), HudStyle.Body, HudStyle.Khaki);
         var count = LevelPlan.All.Length;
+        // The numbers and the bottom row each shrink as one in a window too narrow for them.
+        var numbers = Ui.Element(screen, "Numbers", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        numbers.AddComponent(new FitToWidth { ContentWidth = ((count - 1) * NumberStep) + NumberSize.X });
         for (var i = 0; i < count; i++)
         {
             var level = i;
-            var button = MenuKit.Button(screen, "QuickLevel" + i, "", () => menu.OnClickPlay(level), Anchor.Top, new Vector2(MenuKit.Spread(i, count, NumberStep), NumberTop), NumberSize);
+            var button = MenuKit.Button(numbers, "QuickLevel" + i, "", () => menu.OnClickPlay(level), Anchor.Top, new Vector2(MenuKit.Spread(i, count, NumberStep), NumberTop), NumberSize);
             var number = Ui.Text(button.GameObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero, 72f, HudStyle.Gold, bold: true);
             var locked = MenuKit.LockOverlay(button.GameObject);
 
@@ -39,9 +42,11 @@ public static class QuickPlayPanel
             ("QuickPrivacyButton", "PRIVACY", menu.OnClickPrivcyPolicy),
             ("QuickExitButton", "QUIT", menu.OnClickExit),
         ];
+        var links = Ui.Element(screen, "Links", Anchor.StretchBottom, Vector2.Zero, new Vector2(0f, 130f));
+        links.AddComponent(new FitToWidth { ContentWidth = 2f * ((MenuKit.Spread(row.Length - 1, row.Length, 200f) + 120f + 92f) + HudStyle.Gap) });
         for (var i = 0; i < row.Length; i++)
         {
-            MenuKit.Button(screen, row[i].Name, row[i].Label, row[i].Click, Anchor.Bottom, new Vector2(MenuKit.Spread(i, row.Length, 200f) + 100f, -32f), new Vector2(184f, 64f), fontSize: HudStyle.Caption);
+            MenuKit.Button(links, row[i].Name, row[i].Label, row[i].Click, Anchor.Bottom, new Vector2(MenuKit.Spread(i, row.Length, 200f) + 120f, -32f), new Vector2(184f, 64f), fontSize: HudStyle.Caption);
         }
 
         MenuKit.Button(screen, "QuickBackButton", "BACK", panels.OnClickQuickPlayBack, Anchor.BottomLeft, new Vector2(48f, -32f), new Vector2(200f, 64f));

@@ -50,7 +50,9 @@ public static class WeaponShopPanel
     public static WeaponSelection Build(GameObject parent, MainUIController menu, AudioClip click)
     {
         var screen = MenuKit.Screen(parent, "GunSelection", "WEAPON SHOP");
-        var content = Ui.Fill(screen, "ShopContent").AddComponent<CanvasGroup>();
+        // Laid out for 1280 units across, centred, and shrunk as a whole in a narrower window.
+        var content = Ui.Element(screen, "ShopContent", Anchor.Center, Vector2.Zero, new Vector2(1280f, 720f)).AddComponent<CanvasGroup>();
+        content.GameObject.AddComponent(new FitToWidth { ContentWidth = 1280f, Margin = 0f });
         var cash = CashBadge(screen);
         var figures = ReadFigures();
         var guns = new GameObject?[Prices.Length];
@@ -62,7 +64,7 @@ public static class WeaponShopPanel
         {
             var f = figures[i];
             var button = MenuKit.Button(content.GameObject, "GunButton" + f.Gun, "", () => { shop.OnClickGunButton(f.Gun); shop.sounds(); }, Anchor.TopLeft, ListAt + new Vector2(0f, i * ListStep), ListButton);
-            Ui.Text(button.GameObject, "Name", f.Name, Anchor.Left, new Vector2(18f, 0f), new Vector2(170f, 44f), HudStyle.Body - 2f, HudStyle.Light, TextAlign.Left);
+            Ui.Text(button.GameObject, "Name", f.Name, Anchor.Left, new Vector2(18f, 0f), new Vector2(170f, 44f), HudStyle.Caption, HudStyle.Light, TextAlign.Left);
             captions.Add((f.Gun, Ui.Text(button.GameObject, "State", "", Anchor.Right, new Vector2(-14f, 0f), new Vector2(90f, 40f), HudStyle.Caption - 4f, HudStyle.Khaki, TextAlign.Right, bold: true)));
             guns[f.Gun] = GunCard(content.GameObject, f, shop, menu);
         }
@@ -73,6 +75,15 @@ public static class WeaponShopPanel
             foreach (var (gun, caption) in captions)
             {
                 caption.Value = PrefsManager.getGunStatus(gun) == PrefsManager.unLocked ? "OWNED" : Prices[gun].ToString(CultureInfo.InvariantCulture);
+            }
+
+            // The keyboard starts on what the shown gun offers: play it when owned, else buy it.
+            var shown = PrefsManager.getSelectedGun();
+            if (shown >= 0 && shown < guns.Length && guns[shown] is { } card && screen.GetComponent<FocusScope>() is { } scope)
+            {
+                var owned = PrefsManager.getGunStatus(shown) == PrefsManager.unLocked;
+                var name = (owned ? "GunPlayButton" : "BuyButton") + shown.ToString(CultureInfo.InvariantCulture);
+                scope.DefaultButton = card.GetComponentsInChildren<Button>(includeInactive: true).Find(b => b.GameObject.Name == name);
             }
         }
 
@@ -100,7 +111,7 @@ public static class WeaponShopPanel
 
     private static GameObject GunCard(GameObject parent, GunFigures f, WeaponSelection shop, MainUIController menu)
     {
-        var card = Ui.Panel(parent, "Gun" + f.Gun, Anchor.TopLeft, CardAt, CardSize, MenuKit.Card);
+        var card = Ui.Panel(parent, "Gun" + f.Gun, Anchor.TopLeft, CardAt, CardSize, HudStyle.Card);
         Ui.Text(card, "Name", f.Name.ToUpperInvariant(), Anchor.TopLeft, new Vector2(32f, 20f), new Vector2(600f, 52f), HudStyle.Title, HudStyle.Gold, TextAlign.Left, bold: true);
         var picture = Ui.Image(card, "Picture", Anchor.TopLeft, new Vector2(24f, 92f), new Vector2(GunPictures.Width * 1.5f, GunPictures.Height * 1.5f), GunPictures.For(f.Gun));
         picture.PreserveAspect = true;
