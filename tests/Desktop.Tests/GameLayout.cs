@@ -9,7 +9,10 @@ namespace Thicket.Desktop.Tests;
 /// <summary>What window tests read beside the game: where its buttons sit, and what its store file holds.</summary>
 internal static class GameLayout
 {
-    /// <summary>The window-pixel centres (at 1280 x 720) of the named objects, each scene built headless in turn.</summary>
+    /// <summary>
+    /// The window-pixel centres (at 1280 x 720) of the named objects, each scene built headless in turn and given two
+    /// seconds, so whatever slides in has come to rest.
+    /// </summary>
     public static Dictionary<string, (int X, int Y)> Centres(params (string Scene, string[] Names)[] scenes)
     {
         using var host = new EngineHost();
@@ -19,7 +22,7 @@ internal static class GameLayout
         foreach (var (scene, names) in scenes)
         {
             host.LoadScene(scene);
-            host.StepFrames(2);
+            host.StepFrames(120);
             foreach (var name in names)
             {
                 var rect = host.FindObject(name)!.GetComponent<RectTransform>()!.GetScreenRect();

@@ -42,7 +42,8 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
         var store = Path.Combine(data, PreferenceStore.DefaultFileName);
         File.WriteAllText(store, """{"version":1,"ints":{"CutsceneCount":1},"strings":{"FirstTimePlayer":"No"}}""");
         var at = GameLayout.Centres(
-        ("MainMenu", ["SettingsButton", "Tab2", "Tab5", "Key Jump", "SettingsCloseButton"]),
+        ("MainMenu", ["SettingsButton"]),
+        ("SettingsPreview", ["Tab2", "Tab5", "Key Jump", "SettingsCloseButton"]),
         ("Gameplay", ["StartButton", "PauseSettingsButton"]));
         at["SettingsTitle"] = (640, 76);
 
@@ -53,10 +54,10 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
             var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
 
             // Opening the screen stores the quality level it shows.
-            Until("open the settings", () => GameLayout.Int(store, "QualityLevel") == 0, () => x.Click(window, at["SettingsButton"]));
+            Until(menu, "open the settings", () => GameLayout.Int(store, "QualityLevel") == 0, () => x.Click(window, at["SettingsButton"]));
 
             // The view page, down to its field-of-view slider, one step right.
-            Until("step the field of view", () => GameLayout.Int(store, "FieldOfView") > 75, () =>
+            Until(menu, "step the field of view", () => GameLayout.Int(store, "FieldOfView") > 75, () =>
             {
                 // Off and back onto the page button, so the focus follows the pointer there.
                 x.Click(window, at["SettingsTitle"]);
@@ -66,7 +67,7 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
             });
 
             // The keys page: Jump, then J.
-            Until("rebind Jump", () => GameLayout.Text(store, "Key.Jump") == "J", () =>
+            Until(menu, "rebind Jump", () => GameLayout.Text(store, "Key.Jump") == "J", () =>
             {
                 x.Click(window, at["Tab5"]);
                 x.Click(window, at["Key Jump"]);
@@ -82,16 +83,16 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.True(game.WaitForLine($"View: field of view {fov}", StartLimit), "The stored field of view was not applied after the restart:\n" + game.Output);
         var xd = new Xdotool(display.Name);
         var win = xd.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
-        Until("start and jump", () => game.Output.Contains("Player: jump", StringComparison.Ordinal), () =>
+        Until(game, "start and jump", () => game.Output.Contains("Player: jump", StringComparison.Ordinal), () =>
         {
             xd.Click(win, at["StartButton"]);
             xd.Tap("j");
         });
 
         // Paused, the view as it is, then wider from the pause dialog's settings.
-        Until("pause", () => game.Output.Contains("Game paused", StringComparison.Ordinal), () => xd.Tap("Escape"));
+        Until(game, "pause", () => game.Output.Contains("Game paused", StringComparison.Ordinal), () => xd.Tap("Escape"));
         var narrow = Screenshot(xd, game);
-        Until("widen the view", () => game.Output.Contains("View: field of view 100", StringComparison.Ordinal), () =>
+        Until(game, "widen the view", () => game.Output.Contains("View: field of view 100", StringComparison.Ordinal), () =>
         {
             xd.Click(win, at["PauseSettingsButton"]);
             xd.Click(win, at["SettingsTitle"]);
@@ -151,7 +152,7 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
     private static int Count(GameProcess game, string text) => game.Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Repeats <paramref name="act"/> until <paramref name="done"/> holds (checked for a few seconds after each try).</summary>
-    private static void Until(string step, Func<bool> done, Action act)
+    private static void Until(GameProcess game, string step, Func<bool> done, Action act)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < StepLimit)
@@ -163,6 +164,6 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
             }
         }
 
-        Assert.Fail($"{step}: the step never took effect.");
+        Assert.Fail($"{step}: the step never took effect.\n{game.Output}");
     }
 }

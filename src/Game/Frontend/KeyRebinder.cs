@@ -31,6 +31,7 @@ public sealed class KeyRebinder : Component
         listening = action;
         pendingSwap = null;
         startFrame = Time.FrameCount;
+        Log.Info($"Keys: waiting for the new key of {action}");
         Say($"Press the new key for {action} (Esc cancels)");
     }
 
@@ -63,6 +64,7 @@ public sealed class KeyRebinder : Component
             default:
                 listening = null;
                 pendingSwap = null;
+                Log.Info($"Keys: {action} on {name}");
                 Say(holder.Length > 0 ? $"{action} and {holder} swapped" : $"{action}: {KeyMap.KeyLabel(key)}");
                 Refresh();
                 return;
