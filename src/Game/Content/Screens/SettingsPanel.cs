@@ -216,7 +216,7 @@ public static class SettingsPanel
             rebinder.Add(action, text);
         }
 
-        MenuKit.Button(page, "KeysResetButton", "RESET KEYS", rebinder.ResetKeys, Anchor.Top, new Vector2(420f, 0f), new Vector2(200f, 34f), fontSize: HudStyle.Caption);
+        MenuKit.Button(page, "KeysResetButton", "RESET KEYS", rebinder.ResetKeys, Anchor.Top, new Vector2(420f, 6f), new Vector2(200f, 30f), fontSize: HudStyle.Caption);
         return rebinder;
     }
 
