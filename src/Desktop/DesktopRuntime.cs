@@ -73,7 +73,7 @@ public static class DesktopRuntime
         using var host = GameLauncher.CreateHost(options, platform, sink);
         var window = host.GetSystem<WindowState>();
         window.HasWindow = true;
-        window.Fullscreen = options.Fullscreen;
+        window.Fullscreen |= options.Fullscreen;
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
         if (!options.NoAudio)
         {
@@ -91,6 +91,7 @@ public static class DesktopRuntime
         var raw = new RawInput();
         var router = new InputRouter(GameKeyMap.Default());
         var fullscreen = false;
+        var pacing = (VSync: true, Cap: 60);
         var raylibCaptures = 0;
         var captureWatch = 0;
         var screenshotFailed = false;
@@ -172,6 +173,7 @@ public static class DesktopRuntime
             }
 
             ApplyFullscreen(window, ref fullscreen);
+            ApplyPacing(window, ref pacing);
             input.ApplyCursor(window);
             raw.EndFrame();
             if (last)
@@ -224,6 +226,35 @@ public static class DesktopRuntime
 
         count++;
         return true;
+    }
+
+    /// <summary>The settings' vsync, frame cap and window size, applied when they change.</summary>
+    private static void ApplyPacing(WindowState window, ref (bool VSync, int Cap) pacing)
+    {
+        if (window.VSync != pacing.VSync)
+        {
+            if (window.VSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (window.FrameCap != pacing.Cap)
+        {
+            Raylib.SetTargetFPS(window.FrameCap);
+        }
+
+        pacing = (window.VSync, window.FrameCap);
+        if (window.SizeRequest is { } size && !window.Fullscreen)
+        {
+            Raylib.SetWindowSize(Math.Max(size.Width, MinimumWidth), Math.Max(size.Height, MinimumHeight));
+        }
+
+        window.SizeRequest = null;
     }
 
     private static void ApplyFullscreen(WindowState window, ref bool fullscreen)

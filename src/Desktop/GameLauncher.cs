@@ -60,8 +60,9 @@ internal static class GameLauncher
         host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
 
-        // A desktop player has keys for every on-screen control; a touch shows them (see InputRouter).
-        host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible = options.TouchControls;
+        // A desktop player has keys for every on-screen control; a touch or the settings show them (see InputRouter).
+        host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible =
+            options.TouchControls || Thicket.Game.Frontend.GameOptions.Read(host, Thicket.Game.Frontend.GameOptions.TouchControls) == 1;
         return host;
     }
 

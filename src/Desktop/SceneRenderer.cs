@@ -18,14 +18,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int BigMeshTriangles = 2_000;
     private const int FlushEvery = 100;
-    private const int MaxParticlesDrawn = 400;
 
     internal static readonly RenderSettings Defaults = new();
 
     private readonly MeshCache meshes = new();
     private readonly Dictionary<(Engine.Rendering.Mesh Mesh, EngineColor Color), Batch> batches = new();
     private const float SmallPropRadius = 1.5f;
-    private const float SmallPropReach = 110f;
+    private QualityLook look = QualityLook.For(5);
 
     private readonly List<Batch> usedBatches = new();
     private readonly List<MeshRenderer> big = new();
@@ -89,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, settings, eye);
 
+        look = QualityLook.For(host.Platform.Display.QualityLevel);
         var frustum = ViewFrustum.FromMatrix(camera.ViewMatrix * Projection(camera, width, height));
         var reach = camera.Far;
         if (settings.FogDensity > 0f)
@@ -177,13 +177,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static bool Visible(MeshRenderer r, in ViewFrustum frustum, Vector3 eye, float reach)
+    private bool Visible(MeshRenderer r, in ViewFrustum frustum, Vector3 eye, float reach)
     {
         r.GetWorldBounds(out var centre, out var radius);
         var distance = Vector3.Distance(centre, eye);
 
         // Grass, shrubs and stones far off are a few pixels in the haze; dropping them keeps wide views in budget.
-        if (r.Static && radius < SmallPropRadius && distance > SmallPropReach)
+        if (r.Static && radius < SmallPropRadius && distance > look.SmallPropReach)
         {
             return false;
         }
@@ -312,7 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             foreach (ref readonly var p in system.Particles)
             {
-                if (drawn >= MaxParticlesDrawn)
+                if (drawn >= look.MaxParticles)
                 {
                     break;
                 }

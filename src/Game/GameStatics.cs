@@ -28,6 +28,8 @@ internal static class GameStatics
         Mission.Timer.ResetStatics();
         GameplayButtonsHandler.ResetStatics();
         HuntController.ResetStatics();
+        SettingsController.ResetStatics();
+        ToggleController.ResetStatics();
         MoreGame.ResetStatics();
         RateUS_Popup.ResetStatics();
     }

@@ -34,6 +34,9 @@ public sealed class CameraRig : Component
     public float bobHeight = 0.035f;
     public float bobSway = 0.02f;
 
+    /// <summary>How much of the head bob shows, 0 (none) to 1.</summary>
+    public float bobStrength = 1f;
+
     /// <summary>Full bob cycles per metre walked (two steps each).</summary>
     public float bobCyclesPerMetre = 0.32f;
 
@@ -179,8 +182,8 @@ public sealed class CameraRig : Component
         roll = Approach(roll, IsDropped ? 35f : 0f, 3f, dt);
 
         // Two bob dips per cycle (one per step) and one sway from side to side.
-        var bobY = MathF.Abs(MathF.Sin(bobPhase)) * bobHeight * bobWeight;
-        var bobX = MathF.Cos(bobPhase) * bobSway * bobWeight;
+        var bobY = MathF.Abs(MathF.Sin(bobPhase)) * bobHeight * bobWeight * bobStrength;
+        var bobX = MathF.Cos(bobPhase) * bobSway * bobWeight * bobStrength;
         if (player is not null && Transform.Parent == player.Transform)
         {
             Transform.LocalPosition = new Vector3(bobX, currentEye + bobY, 0f);

@@ -49,6 +49,9 @@ public sealed class FirstPersonPlayer : Component
     public float sensitivity = 2.5f;
     public bool invertY;
 
+    /// <summary>Share of <see cref="sensitivity"/> that turns the view while aiming or zoomed.</summary>
+    public float aimSensitivity = 1f;
+
     /// <summary>How far the view tilts up or down, in degrees.</summary>
     public float pitchLimit = 85f;
 
@@ -382,7 +385,8 @@ public sealed class FirstPersonPlayer : Component
         }
 
         var dy = invertY ? input.lookY : -input.lookY;
-        SetLook(yaw + (input.lookX * sensitivity), pitch + (dy * sensitivity));
+        var turn = WeaponRack is { IsAiming: true } ? sensitivity * aimSensitivity : sensitivity;
+        SetLook(yaw + (input.lookX * turn), pitch + (dy * turn));
     }
 
     private void Move(PlayerInput input)
@@ -415,6 +419,11 @@ public sealed class FirstPersonPlayer : Component
         var right = Vector3.Transform(Vector3.UnitX, heading);
         var velocity = ((right * move.X) + (forward * move.Y)) * speed;
         var jump = input.jumpPress && !IsCrouching;
+        if (jump && motor.IsGrounded)
+        {
+            Log.Info("Player: jump");
+        }
+
         motor.SimpleMove(velocity, jump);
         var v = motor.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();

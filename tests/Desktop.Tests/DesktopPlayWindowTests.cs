@@ -46,7 +46,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         Assert.True(Vector3.Distance(start, paused) > 0.5f, $"W did not walk: from {start} to {paused}.\n{game.Output}");
 
         // Once the dialog has risen into place, it shows its focused button ringed in gold. The ring's top edge lies
-        // just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 270); shots taken while the dialog still
+        // just above RESUME, below the title (at 1280 x 720: x 476 to 804, y 226); shots taken while the dialog still
         // moves in are taken again.
         var ring = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -57,7 +57,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
             if (GameProcess.WaitUntil(() => Saved(game) > saved, Resend))
             {
                 var shot = Directory.GetFiles(data, "screenshot-*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
-                ring = GoldPixels(PngImage.Load(shot), 470, 262, 340, 12);
+                ring = GoldPixels(PngImage.Load(shot), 470, 218, 340, 12);
             }
         }
 

@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using System.Text.Json;
 using Thicket.Engine;
-using Thicket.Engine.UI;
-using Thicket.Game.Content;
 
 namespace Thicket.Desktop.Tests;
 
@@ -40,7 +36,9 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
              "strings":{"FirstTimePlayer":"No","SetGun1Status":"Unlocked","CurrentLevel0Status":"Unlocked",
                         "CurrentLevel1Status":"Unlocked","CurrentLevel2Status":"Unlocked","CurrentLevel3Status":"Unlocked"}}
             """);
-        var at = Layout();
+        var at = GameLayout.Centres(
+        ("MainMenu", ["ExitNoButton", "PlayButton", "GunButton2", "BuyButton2", "BuyYesButton", "GunPlayButton2", "LevelButton3"]),
+        ("Gameplay", ["StartButton", "HomeButton"]));
 
         using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Main menu: ready, cash 2000", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
@@ -60,18 +58,18 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         // Play opens the shop; showing the pistol stores it as the selected gun.
         var shops = Count(game, "Menu: GunSelection shown");
         Until(() => Shown("GunSelection", shops), () => x.Click(window, at["PlayButton"]));
-        Until(() => Int(store, "SelectedGun") == 2, () => x.Click(window, at["GunButton2"]));
+        Until(() => GameLayout.Int(store, "SelectedGun") == 2, () => x.Click(window, at["GunButton2"]));
 
         // Buy, then Yes: the price leaves the cash and the pistol is owned.
         var buys = Count(game, "Menu: GunBuyPopUp shown");
         Until(() => Shown("GunBuyPopUp", buys), () => x.Click(window, at["BuyButton2"]));
-        Until(() => Text(store, "SetGun2Status") == "Unlocked", () => x.Click(window, at["BuyYesButton"]));
-        Assert.Equal(500, Int(store, "PlayerTotalCash"));
+        Until(() => GameLayout.Text(store, "SetGun2Status") == "Unlocked", () => x.Click(window, at["BuyYesButton"]));
+        Assert.Equal(500, GameLayout.Int(store, "PlayerTotalCash"));
 
         // The pistol's play button leads to the level cards; level 4 is stored and loads.
         var cards = Count(game, "Menu: LevelsSelection shown");
         Until(() => Shown("LevelsSelection", cards), () => x.Click(window, at["GunPlayButton2"]));
-        Until(() => Int(store, "CurrentLevel") == 3, () => x.Click(window, at["LevelButton3"]));
+        Until(() => GameLayout.Int(store, "CurrentLevel") == 3, () => x.Click(window, at["LevelButton3"]));
         Assert.True(game.WaitForLine("Loadout: Pistol in hand", StepLimit), "Level 4 did not start with the pistol in hand:\n" + game.Output);
 
         // Start, pause with Escape, home.
@@ -136,49 +134,4 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.Fail($"The step never took effect: {step}");
         return false;
     }
-
-    /// <summary>The window-pixel centres of the buttons the test clicks, from the real scenes built headless.</summary>
-    private static Dictionary<string, (int X, int Y)> Layout()
-    {
-        using var host = new EngineHost();
-        GameScenes.RegisterAll(host);
-        host.GetSystem<UiSystem>().ScreenSize = new Vector2(1280f, 720f);
-        var centres = new Dictionary<string, (int X, int Y)>();
-        void Read(params string[] names)
-        {
-            foreach (var name in names)
-            {
-                var rect = host.FindObject(name)!.GetComponent<RectTransform>()!.GetScreenRect();
-                centres[name] = ((int)rect.Center.X, (int)rect.Center.Y);
-            }
-        }
-
-        host.LoadScene("MainMenu");
-        host.StepFrames(2);
-        Read("ExitNoButton", "PlayButton", "GunButton2", "BuyButton2", "BuyYesButton", "GunPlayButton2", "LevelButton3");
-        host.LoadScene("Gameplay");
-        host.StepFrames(2);
-        Read("StartButton", "HomeButton");
-        return centres;
-    }
-
-    private static JsonElement Store(string path)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.Clone();
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            // Caught between the temporary file and its rename: read it again on the next poll.
-            return default;
-        }
-    }
-
-    private static int? Int(string path, string key) =>
-        Store(path) is { ValueKind: JsonValueKind.Object } root && root.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
-
-    private static string? Text(string path, string key) =>
-        Store(path) is { ValueKind: JsonValueKind.Object } root && root.GetProperty("strings").TryGetProperty(key, out var v) ? v.GetString() : null;
 }

@@ -163,7 +163,7 @@ public sealed class DesktopPlayTests : IDisposable
 
     [Theory]
     [InlineData(new KeyName[0], "ResumeButton")]
-    [InlineData(new[] { KeyName.DownArrow, KeyName.DownArrow }, "HomeButton")]
+    [InlineData(new[] { KeyName.DownArrow, KeyName.DownArrow, KeyName.DownArrow }, "HomeButton")]
     [InlineData(new[] { KeyName.Tab }, "ReplayButton")]
     public void ThePauseDialogWorksByKeyboardWithItsFocusShown(KeyName[] keys, string focused)
     {

@@ -27,7 +27,7 @@ public sealed class InputRouter
     private static readonly string[] KeyNames = Enum.GetNames<KeyName>();
     private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
-    private readonly KeyMap map;
+    private KeyMap map;
     private bool mouseForGame = true;
     private int skipMouseFrames = 3;
     private bool wasLocked;
@@ -55,7 +55,8 @@ public sealed class InputRouter
         var ui = host.GetSystem<UiSystem>();
         var window = host.GetSystem<WindowState>();
 
-        input.KeyMap = map;
+        // The map on the controls is the one in force: the game may swap it for the player's own bindings.
+        map = input.KeyMap ??= map;
         var locked = window.CursorLock && window.Focused;
         if (locked != wasLocked)
         {

@@ -27,6 +27,18 @@ public sealed class KeyMap
 
     public InputBinding? Find(string action) => byAction.GetValueOrDefault(action);
 
+    /// <summary>A copy of this map with <paramref name="binding"/> in place of its action's binding.</summary>
+    public KeyMap With(InputBinding binding)
+    {
+        ArgumentNullException.ThrowIfNull(binding);
+        if (!byAction.ContainsKey(binding.Action))
+        {
+            throw new ArgumentException($"The action '{binding.Action}' is not in the map.", nameof(binding));
+        }
+
+        return new KeyMap(bindings.Select(b => b.Action == binding.Action ? binding : b));
+    }
+
     /// <summary>
     /// The short label of what does <paramref name="action"/> on that kind of device ("F", "LMB", "RT",
     /// "D-pad Up"), or "" when nothing there does it.

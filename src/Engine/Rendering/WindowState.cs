@@ -40,6 +40,15 @@ public sealed class WindowState : IHostSystem
     /// <summary>Show the frame-time overlay (F3 flips it).</summary>
     public bool ShowFrameTime { get; set; }
 
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Most frames a second the runtime draws; 0 for no cap.</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>A windowed size the game asks for, taken by the runtime after the frame (then null).</summary>
+    public (int Width, int Height)? SizeRequest { get; set; }
+
     /// <summary>The runtime reports focus; the change shows at the next poll.</summary>
     public void SetFocused(bool focused) => fedFocused = focused;
 

@@ -14,6 +14,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         host.GetSystem<SoundSettings>();
+        host.GetSystem<Frontend.OptionsSystem>();
         host.RegisterScene("Splash", 0, SplashScene.Build);
         host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
         host.RegisterScene("LevelSelection", 2, LevelSelectionScene.Build);
@@ -31,5 +32,6 @@ public static class GameScenes
         host.RegisterScene(SplashScene.TestName, 14, SplashScene.BuildTest);
         host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
         host.RegisterScene(SoundCheckScene.Name, 16, PreviewExit.Around(SoundCheckScene.Build));
+        host.RegisterScene(SettingsPreviewScene.Name, 17, SettingsPreviewScene.Build);
     }
 }

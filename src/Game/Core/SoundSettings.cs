@@ -36,7 +36,9 @@ public sealed class SoundSettings : IHostSystem
         var audio = host.GetSystem<AudioSystem>();
         var sound = prefs.GetInt(GameConstants.Sound, 1) == 1 ? 1f : 0f;
         var music = prefs.GetInt(GameConstants.Music, 1) == 1 ? 1f : 0f;
-        audio.MasterVolume = Volume(prefs, GameConstants.VolumeMaster);
+        // A window in the background is quiet, with play paused behind it.
+        var away = !host.GetSystem<Thicket.Engine.Rendering.WindowState>().Focused && Frontend.GameOptions.IsOn(Frontend.GameOptions.PauseOnFocusLoss);
+        audio.MasterVolume = away ? 0f : Volume(prefs, GameConstants.VolumeMaster);
         audio.SetBusVolume(AudioBus.Music, music * Volume(prefs, GameConstants.VolumeMusic));
         audio.SetBusVolume(AudioBus.Effects, sound * Volume(prefs, GameConstants.VolumeEffects));
         audio.SetBusVolume(AudioBus.Voice, sound * Volume(prefs, GameConstants.VolumeVoice));

@@ -15,6 +15,9 @@ public sealed class InputControl : PlayerInput
     /// <summary>Radius of the radial deadzone of both sticks.</summary>
     public float deadzone = 0.2f;
 
+    /// <summary>Scale of the pad's look stick.</summary>
+    public float lookSpeed = 1f;
+
     private bool suspended;
     private bool fireLatched;
 
@@ -103,8 +106,8 @@ public sealed class InputControl : PlayerInput
 
         moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
-        lookX = TouchInput.GetAxisRaw("Mouse X") + lookInput.X;
-        lookY = TouchInput.GetAxisRaw("Mouse Y") + lookInput.Y;
+        lookX = TouchInput.GetAxisRaw("Mouse X") + (lookInput.X * lookSpeed);
+        lookY = TouchInput.GetAxisRaw("Mouse Y") + (lookInput.Y * lookSpeed);
 
         fireHold = TouchInput.GetAxisRaw("Xbox R Trigger") > 0.1f || TouchInput.GetButton("Fire");
         zoomHold = TouchInput.GetAxisRaw("Xbox L Trigger") > 0.1f || TouchInput.GetButton("Zoom");

@@ -6,7 +6,7 @@ namespace Thicket.Game.Mission;
 
 /// <summary>
 /// Desktop manners for a screen of play: the mouse is captured only while the player is playing, the back key
-/// (Escape) pauses and resumes, and play pauses when the window loses focus. A screen says what playing, pausing
+/// (Escape) pauses and resumes, and play pauses when the window loses focus (unless the settings say not to). A screen says what playing, pausing
 /// and resuming are.
 /// </summary>
 public abstract class PlayManners : Component
@@ -49,7 +49,7 @@ public abstract class PlayManners : Component
 
     private void OnFocusChanged(bool focused)
     {
-        if (!focused && IsPlaying)
+        if (!focused && IsPlaying && Frontend.GameOptions.IsOn(Frontend.GameOptions.PauseOnFocusLoss))
         {
             Pause();
         }

@@ -32,6 +32,9 @@ public sealed class ViewModel : Component
     public float swayPerLook = 0.004f;
     public float swayLimit = 0.04f;
 
+    /// <summary>How much of the sway shows, 0 (none) to 1.</summary>
+    public float swayStrength = 1f;
+
     /// <summary>Bob at walking speed, metres.</summary>
     public float bobAmount = 0.012f;
 
@@ -80,7 +83,7 @@ public sealed class ViewModel : Component
     /// <summary>Moves the model for this frame from the look deltas and the player's speed (metres per second).</summary>
     public void Animate(float dt, Vector2 look, float speed, float walkSpeed, bool grounded)
     {
-        var target = -look * swayPerLook;
+        var target = -look * swayPerLook * swayStrength;
         target = Vector2.Clamp(target, new Vector2(-swayLimit), new Vector2(swayLimit));
         sway += (target - sway) * (1f - MathF.Exp(-10f * dt));
         kick -= kick * (1f - MathF.Exp(-kickReturn * dt));

@@ -142,6 +142,10 @@ public static class MissionHud
         var start = StartDialog(root, levelIndex);
         var paused = PauseDialog(root);
         paused.Dialog.AddComponent<PausesAudio>();
+        GameObject? settings = null;
+        settings = SettingsPanel.Build(root, () => settings?.SetActive(false), []);
+        settings.GetComponent<Frontend.OptionsView>()!.Owner = paused.Dialog;
+        paused.Settings.AddListener(() => settings.SetActive(true));
         var over = GameOverDialog(root);
         var complete = CompleteDialog(root);
         var campaign = FeedbackHud.CampaignCard(root);
@@ -509,15 +513,16 @@ public static class MissionHud
         return (dialog, message, start);
     }
 
-    private static (GameObject Dialog, Button Resume, Button Replay, Button Home) PauseDialog(GameObject root)
+    private static (GameObject Dialog, Button Resume, Button Replay, Button Home, Button Settings) PauseDialog(GameObject root)
     {
-        var (dialog, panel) = Dialog(root, "PauseDialog", "PAUSED", new Vector2(480f, 380f));
+        var (dialog, panel) = Dialog(root, "PauseDialog", "PAUSED", new Vector2(480f, 468f));
         var size = new Vector2(320f, 68f);
         var resume = DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 104f), size, primary: true);
         var replay = DialogButton(panel, "ReplayButton", "REPLAY", new Vector2(0f, 192f), size);
-        var home = DialogButton(panel, "HomeButton", "HOME", new Vector2(0f, 280f), size);
+        var settings = DialogButton(panel, "PauseSettingsButton", "SETTINGS", new Vector2(0f, 280f), size);
+        var home = DialogButton(panel, "HomeButton", "HOME", new Vector2(0f, 368f), size);
         dialog.AddComponent(new FocusScope { DefaultButton = resume });
-        return (dialog, resume, replay, home);
+        return (dialog, resume, replay, home, settings);
     }
 
     private static (GameObject Dialog, Text Message, Button Retry, Button Home, Button WatchVideo) GameOverDialog(GameObject root)
