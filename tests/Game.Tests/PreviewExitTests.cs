@@ -1,5 +1,6 @@
 using Thicket.Engine;
 using Thicket.Engine.Input;
+using Thicket.Engine.UI;
 using Thicket.Game.Content;
 using Thicket.Game.Content.Previews;
 using Thicket.Game.Core;
@@ -38,5 +39,17 @@ public sealed class PreviewExitTests
         Frames(1);
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == GameConstants.MainMenu, 600), "still in " + host.Scenes.ActiveSceneName);
         Assert.Null(Component.FindObjectOfType<PreviewExit>());
+    }
+
+    [Fact]
+    public void TheCornerButtonLeavesTooSoALookAtSceneAlwaysHasSomethingToPress()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        GameScenes.RegisterAll(host);
+        host.LoadScene("SettingsPreview");
+        host.StepFrames(3);
+
+        Assert.True(host.PressButton("PreviewMenuButton"));
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == GameConstants.MainMenu, 600), "still in " + host.Scenes.ActiveSceneName);
     }
 }

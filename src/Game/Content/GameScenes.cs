@@ -32,6 +32,6 @@ public static class GameScenes
         host.RegisterScene(SplashScene.TestName, 14, SplashScene.BuildTest);
         host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
         host.RegisterScene(SoundCheckScene.Name, 16, PreviewExit.Around(SoundCheckScene.Build));
-        host.RegisterScene(SettingsPreviewScene.Name, 17, SettingsPreviewScene.Build);
+        host.RegisterScene(SettingsPreviewScene.Name, 17, PreviewExit.Around(SettingsPreviewScene.Build));
     }
 }

@@ -1,13 +1,16 @@
+using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Input;
+using Thicket.Engine.UI;
 using Thicket.Game.Core;
 using Thicket.Game.Mission;
 
 namespace Thicket.Game.Content.Previews;
 
 /// <summary>
-/// The back key leaves a look-at scene for the main menu, so none of them is a dead end for a player (or the
-/// random player) who lands in one. Where a level runs its own pause on that key, it leaves that alone.
+/// The back key, or a small MENU button in the corner, leaves a look-at scene for the main menu, so none of them
+/// is a dead end for a player (or the random player) who lands in one. Where a level runs its own pause on that
+/// key, the key is left to it.
 /// </summary>
 public sealed class PreviewExit : Component
 {
@@ -18,17 +21,30 @@ public sealed class PreviewExit : Component
         return () =>
         {
             build();
-            new GameObject("PreviewExit").AddComponent<PreviewExit>();
+            var canvas = Ui.Canvas("PreviewExit", sortOrder: 50);
+            var exit = canvas.GameObject.AddComponent<PreviewExit>();
+            Ui.Button(canvas.GameObject, "PreviewMenuButton", "MENU  [Esc]", exit.Leave, Anchor.BottomLeft, new Vector2(16f, -16f), new Vector2(210f, 48f), 22f);
         };
+    }
+
+    /// <summary>Leaves for the main menu (the back key, or the corner button).</summary>
+    public void Leave()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        Log.Info("Leaving the preview for " + GameConstants.MainMenu);
+        Enabled = false;
+        Thicket.Engine.Scenes.LoadAsync(GameConstants.MainMenu);
     }
 
     protected override void OnFrame()
     {
         if (TouchInput.GetKeyUp("Escape") && FindObjectOfType<PlayManners>() is null)
         {
-            Log.Info("Leaving the preview for " + GameConstants.MainMenu);
-            Enabled = false;
-            Thicket.Engine.Scenes.LoadAsync(GameConstants.MainMenu);
+            Leave();
         }
     }
 }
