@@ -23,7 +23,7 @@ public sealed class PreviewExit : Component
             build();
             var canvas = Ui.Canvas("PreviewExit", sortOrder: 50);
             var exit = canvas.GameObject.AddComponent<PreviewExit>();
-            Ui.Button(canvas.GameObject, "PreviewMenuButton", "MENU  [Esc]", exit.Leave, Anchor.BottomLeft, new Vector2(16f, -16f), new Vector2(210f, 48f), 22f);
+            Ui.Button(canvas.GameObject, "PreviewMenuButton", "MENU  [Esc]", exit.Leave, Anchor.TopLeft, new Vector2(8f, 2f), new Vector2(170f, 32f), 18f);
         };
     }
 
