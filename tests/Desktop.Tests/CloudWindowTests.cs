@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Thicket.Engine.UI;
 using Thicket.Game.Content.Previews;
 
 namespace Thicket.Desktop.Tests;
@@ -34,17 +35,23 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
         var address = ServingAddress().Match(catalog.Output).Groups[1].Value;
         Assert.StartsWith("http://127.0.0.1:", address);
 
+        // From the splash to the menu, as a player starts; the menu's MORE GAMES, then its Yes, opens the pictures.
         var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"ints":{},"strings":{"FirstTimePlayer":"No","SetGun1Status":"Unlocked","CurrentLevel0Status":"Unlocked"}}""");
+        var at = MoreGamesLayout();
         using var game = GameProcess.Start(display.Name, new Dictionary<string, string> { ["THICKET_CATALOG_URL"] = address },
-            "--scene", CloudPreviewScene.Name, "--no-audio", "--log", "-", "--data-dir", data);
+            "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The menu never came:\n" + game.Output);
         Assert.True(game.WaitForLine("More games picture 3 loaded", StartLimit), "The pictures never arrived:\n" + game.Output);
         var x = new Xdotool(display.Name);
         var window = x.FindWindow("Thicket", ReactLimit);
         Assert.True(window is not null, "No window named Thicket appeared.");
 
-        var button = CloudPreviewScene.MoreGamesButtonCentre;
-        Assert.True(Retry(() => x.Click(window!, (int)button.X, (int)button.Y), () => game.WaitForLine("More games dialog: 3 games", TimeSpan.FromSeconds(5))),
-            "The click did not open the dialog with three games:\n" + game.Output);
+        Assert.True(Retry(() => x.Click(window!, at["MoreGamesButton"]), () => game.WaitForLine("Menu: MoreGamesDialog shown", TimeSpan.FromSeconds(5))),
+            "The menu's MORE GAMES did not open its dialog:\n" + game.Output);
+        Assert.True(Retry(() => x.Click(window!, at["MoreGamesYesButton"]), () => game.WaitForLine("More games dialog: 3 games", TimeSpan.FromSeconds(5))),
+            "Its Yes did not open the pictures with three games:\n" + game.Output);
         // The seeded pictures all open with a sky; the empty tile would be a flat khaki-green. A shot taken while the
         // dialog still fades in is taken again.
         var skies = new List<(double R, double G, double B)>();
@@ -116,4 +123,25 @@ public sealed partial class CloudWindowTests : IClassFixture<VirtualDisplay>, ID
 
     [GeneratedRegex(@"Catalogue serving (http://\S+/) ")]
     private static partial Regex ServingAddress();
+
+    /// <summary>Where the menu's MORE GAMES sits, and its dialog's Yes once that dialog is open (read headless).</summary>
+    private static Dictionary<string, (int X, int Y)> MoreGamesLayout()
+    {
+        using var host = new Thicket.Engine.EngineHost();
+        Thicket.Game.Content.GameScenes.RegisterAll(host);
+        host.GetSystem<Thicket.Engine.UI.UiSystem>().ScreenSize = new System.Numerics.Vector2(1280f, 720f);
+        (int, int) Centre(string name)
+        {
+            var rect = host.FindObject(name)!.GetComponent<Thicket.Engine.UI.RectTransform>()!.GetScreenRect();
+            return ((int)rect.Center.X, (int)rect.Center.Y);
+        }
+
+        host.LoadScene("MainMenu");
+        host.StepFrames(120);
+        var centres = new Dictionary<string, (int X, int Y)> { ["MoreGamesButton"] = Centre("MoreGamesButton") };
+        Assert.True(host.PressButton("MoreGamesButton"));
+        host.StepFrames(120);
+        centres["MoreGamesYesButton"] = Centre("MoreGamesYesButton");
+        return centres;
+    }
 }

@@ -69,7 +69,7 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Directory.CreateDirectory(data);
         var store = Path.Combine(data, "preferences.json");
         File.WriteAllText(store, """{"version":1,"ints":{"UnlockedLevels":2},"strings":{"FirstTimePlayer":"No","SetGun1Status":"Unlocked","CurrentLevel0Status":"Unlocked"}}""");
-        var at = Layout();
+        var at = GameLayout.Centres(("MainMenu", ["HuntButton"]), ("LevelSelection", ["GroundButton1", "NextButton"]));
         using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
         Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The menu never came:\n" + game.Output);
         var x = new Xdotool(display.Name);
@@ -77,7 +77,7 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 
         // Each click is sent again until what it does shows.
         Until(() => Count(game, "Menu: LevelSelection shown") > 0, () => x.Click(window, at["HuntButton"]));
-        Until(() => StoredInt(store, "CurrentLevel") == 1, () => x.Click(window, at["GroundButton1"]));
+        Until(() => GameLayout.Int(store, "CurrentLevel") == 1, () => x.Click(window, at["GroundButton1"]));
         Until(() => Count(game, "Hunt: ") > 0, () => x.Click(window, at["NextButton"]));
         Assert.True(game.WaitForLine("Hunt: Hunt 4 deer before the time runs out", ReactLimit), "The second ground's hunt did not open:\n" + game.Output);
 
@@ -112,45 +112,6 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         }
 
         Assert.Fail($"The step never took effect: {step}");
-    }
-
-    /// <summary>The window-pixel centres of the buttons clicked, from the real scenes built headless.</summary>
-    private static Dictionary<string, (int X, int Y)> Layout()
-    {
-        using var host = new Thicket.Engine.EngineHost();
-        Thicket.Game.Content.GameScenes.RegisterAll(host);
-        host.GetSystem<Thicket.Engine.UI.UiSystem>().ScreenSize = new System.Numerics.Vector2(1280f, 720f);
-        var centres = new Dictionary<string, (int X, int Y)>();
-        void Read(params string[] names)
-        {
-            foreach (var name in names)
-            {
-                var rect = host.FindObject(name)!.GetComponent<Thicket.Engine.UI.RectTransform>()!.GetScreenRect();
-                centres[name] = ((int)rect.Center.X, (int)rect.Center.Y);
-            }
-        }
-
-        host.LoadScene("MainMenu");
-        host.StepFrames(2);
-        Read("HuntButton");
-        host.LoadScene("LevelSelection");
-        host.StepFrames(2);
-        Read("GroundButton1", "NextButton");
-        return centres;
-    }
-
-    private static int? StoredInt(string path, string key)
-    {
-        try
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
-        {
-            // Caught between the temporary file and its rename: read it again on the next poll.
-            return null;
-        }
     }
 
     /// <summary>Saves a screenshot with F12 (again if the key was lost) and loads it.</summary>
