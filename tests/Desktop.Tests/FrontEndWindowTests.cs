@@ -51,32 +51,32 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
 
         // The back key opens the exit dialogue; Stay closes it.
         var exits = Count(game, "Menu: ExitDialogue shown");
-        Until(() => Shown("ExitDialogue", exits), () => x.Tap("Escape"));
+        PlayerSteps.Until(() => Shown("ExitDialogue", exits), () => x.Tap("Escape"));
         var closed = Count(game, "Menu: ExitDialogue hidden");
-        Until(() => Hidden("ExitDialogue", closed), () => x.Click(window, at["ExitNoButton"]));
+        PlayerSteps.Until(() => Hidden("ExitDialogue", closed), () => x.Click(window, at["ExitNoButton"]));
 
         // Play opens the shop; showing the pistol stores it as the selected gun.
         var shops = Count(game, "Menu: GunSelection shown");
-        Until(() => Shown("GunSelection", shops), () => x.Click(window, at["PlayButton"]));
-        Until(() => GameLayout.Int(store, "SelectedGun") == 2, () => x.Click(window, at["GunButton2"]));
+        PlayerSteps.Until(() => Shown("GunSelection", shops), () => x.Click(window, at["PlayButton"]));
+        PlayerSteps.Until(() => GameLayout.Int(store, "SelectedGun") == 2, () => x.Click(window, at["GunButton2"]));
 
         // Buy, then Yes: the price leaves the cash and the pistol is owned.
         var buys = Count(game, "Menu: GunBuyPopUp shown");
-        Until(() => Shown("GunBuyPopUp", buys), () => x.Click(window, at["BuyButton2"]));
-        Until(() => GameLayout.Text(store, "SetGun2Status") == "Unlocked", () => x.Click(window, at["BuyYesButton"]));
+        PlayerSteps.Until(() => Shown("GunBuyPopUp", buys), () => x.Click(window, at["BuyButton2"]));
+        PlayerSteps.Until(() => GameLayout.Text(store, "SetGun2Status") == "Unlocked", () => x.Click(window, at["BuyYesButton"]));
         Assert.Equal(500, GameLayout.Int(store, "PlayerTotalCash"));
 
         // The pistol's play button leads to the level cards; level 4 is stored and loads.
         var cards = Count(game, "Menu: LevelsSelection shown");
-        Until(() => Shown("LevelsSelection", cards), () => x.Click(window, at["GunPlayButton2"]));
-        Until(() => GameLayout.Int(store, "CurrentLevel") == 3, () => x.Click(window, at["LevelButton3"]));
+        PlayerSteps.Until(() => Shown("LevelsSelection", cards), () => x.Click(window, at["GunPlayButton2"]));
+        PlayerSteps.Until(() => GameLayout.Int(store, "CurrentLevel") == 3, () => x.Click(window, at["LevelButton3"]));
         Assert.True(game.WaitForLine("Loadout: Pistol in hand", StepLimit), "Level 4 did not start with the pistol in hand:\n" + game.Output);
 
         // Start, pause with Escape, home.
-        Until(() => Count(game, "Level started") > 0, () => x.Click(window, at["StartButton"]));
+        PlayerSteps.Until(() => Count(game, "Level started") > 0, () => x.Click(window, at["StartButton"]));
         var pauses = Count(game, "Game paused");
-        Until(() => Count(game, "Game paused") > pauses, () => x.Tap("Escape"));
-        var home = Until(() => game.WaitForLine("Main menu: ready, cash 500", Settle), () => x.Click(window, at["HomeButton"]));
+        PlayerSteps.Until(() => Count(game, "Game paused") > pauses, () => x.Tap("Escape"));
+        var home = PlayerSteps.Until(() => game.WaitForLine("Main menu: ready, cash 500", Settle), () => x.Click(window, at["HomeButton"]), StepLimit, Settle);
         Assert.True(home, "Pause and home did not lead back to the menu with the new balance:\n" + game.Output);
 
         // The one error is the cloud connector's, which finds no catalogue service here.
@@ -100,38 +100,15 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         // Each key is sent again until the screen it leads to says it is up; a repeat on the same screen is harmless.
         // Up from anywhere in the home column ends on Play, the top; Enter there opens the weapon shop on the
         // owned gun's Play, whose Enter opens the mission cards on the first; Enter there loads it.
-        Until(() => Logged("Menu: GunSelection shown"), () =>
+        PlayerSteps.Until(() => Logged("Menu: GunSelection shown"), () =>
         {
             x.Tap("Up");
             x.Tap("Up");
             x.Tap("Return");
         });
-        Until(() => Logged("Menu: LevelsSelection shown"), () => x.Tap("Return"));
-        Until(() => Logged("Loadout: "), () => x.Tap("Return"));
-        Until(() => Logged("Level started"), () => x.Tap("Return"));
+        PlayerSteps.Until(() => Logged("Menu: LevelsSelection shown"), () => x.Tap("Return"));
+        PlayerSteps.Until(() => Logged("Loadout: "), () => x.Tap("Return"));
+        PlayerSteps.Until(() => Logged("Level started"), () => x.Tap("Return"));
         Assert.DoesNotContain(game.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("Connection error", StringComparison.Ordinal));
-    }
-
-    /// <summary>Repeats <paramref name="act"/> until <paramref name="done"/> holds (checked for a few seconds after each try).</summary>
-    private static bool Until(Func<bool> done, Action act, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(done))] string step = "")
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < StepLimit)
-        {
-            act();
-            var settle = Stopwatch.StartNew();
-            while (settle.Elapsed < Settle)
-            {
-                if (done())
-                {
-                    return true;
-                }
-
-                Thread.Sleep(100);
-            }
-        }
-
-        Assert.Fail($"The step never took effect: {step}");
-        return false;
     }
 }

@@ -76,12 +76,12 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         var window = x.FindWindow("Thicket", ReactLimit) ?? throw new InvalidOperationException("No window named Thicket.");
 
         // Each click is sent again until what it does shows.
-        Until(() => Count(game, "Menu: LevelSelection shown") > 0, () => x.Click(window, at["HuntButton"]));
-        Until(() => GameLayout.Int(store, "CurrentLevel") == 1, () => x.Click(window, at["GroundButton1"]));
-        Until(() => Count(game, "Hunt: ") > 0, () => x.Click(window, at["NextButton"]));
+        PlayerSteps.Until(() => Count(game, "Menu: LevelSelection shown") > 0, () => x.Click(window, at["HuntButton"]));
+        PlayerSteps.Until(() => GameLayout.Int(store, "CurrentLevel") == 1, () => x.Click(window, at["GroundButton1"]));
+        PlayerSteps.Until(() => Count(game, "Hunt: ") > 0, () => x.Click(window, at["NextButton"]));
         Assert.True(game.WaitForLine("Hunt: Hunt 4 deer before the time runs out", ReactLimit), "The second ground's hunt did not open:\n" + game.Output);
 
-        Until(() => Count(game, "Hunt: the clock runs") > 0, () => x.Click(window, OkX, OkY));
+        PlayerSteps.Until(() => Count(game, "Hunt: the clock runs") > 0, () => x.Click(window, OkX, OkY));
         var first = Digits(Screenshot(x, game));
         var moved = false;
         var limit = DateTime.UtcNow + ReactLimit;
@@ -91,27 +91,6 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         }
 
         Assert.True(moved, "The clock's digits did not change on screen:\n" + game.Output);
-    }
-
-    private static void Until(Func<bool> done, Action act, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(done))] string step = "")
-    {
-        var limit = DateTime.UtcNow + StartLimit;
-        while (DateTime.UtcNow < limit)
-        {
-            act();
-            var settle = DateTime.UtcNow + TimeSpan.FromSeconds(4);
-            while (DateTime.UtcNow < settle)
-            {
-                if (done())
-                {
-                    return;
-                }
-
-                Thread.Sleep(100);
-            }
-        }
-
-        Assert.Fail($"The step never took effect: {step}");
     }
 
     /// <summary>Saves a screenshot with F12 (again if the key was lost) and loads it.</summary>
