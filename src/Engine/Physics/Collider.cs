@@ -44,6 +44,12 @@ public abstract class Collider : Component
     internal int ignoreCount;
     internal Transform? cachedTransform;
 
+    /// <summary>Looks for contacts each step: a trigger, or moved by a body or a motor.</summary>
+    internal bool sensor;
+
+    /// <summary>Can touch a character's solid part: a trigger, or a body's collider.</summary>
+    internal bool partner;
+
     /// <summary>The nearest <see cref="Rigidbody"/> or <see cref="CharacterMotor"/> on this object or above it; colliders under one move with it.</summary>
     internal Component? mover;
 
@@ -60,6 +66,7 @@ public abstract class Collider : Component
 
             world?.ResetContacts(this);
             isTrigger = value;
+            world?.UpdateRoles(this);
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IHostSystem
     private static readonly HitOrder ByDistance = new();
 
     private readonly List<Collider> colliders = new();
+
+    // The colliders that look for contacts each step, in the order of the list above.
+    private readonly List<Collider> sensors = new();
     private readonly List<TerrainCollider> terrains = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialGrid grid = new();
@@ -256,6 +259,7 @@ public sealed class PhysicsWorld : IHostSystem
         }
 
         ResolveMover(c);
+        UpdateRoles(c);
     }
 
     internal void Unregister(Collider c)
@@ -282,10 +286,24 @@ public sealed class PhysicsWorld : IHostSystem
             grid.Remove(c);
         }
 
+        if (c.sensor)
+        {
+            sensors.RemoveAt(SensorSlot(c.index));
+            c.sensor = false;
+        }
+
+        c.partner = false;
         var last = colliders[^1];
         colliders[c.index] = last;
         last.index = c.index;
         colliders.RemoveAt(colliders.Count - 1);
+        if (!ReferenceEquals(last, c) && last.sensor)
+        {
+            // The last collider took the freed place; the sensors follow the list's order.
+            sensors.RemoveAt(sensors.Count - 1);
+            sensors.Insert(SensorSlot(last.index), last);
+        }
+
         c.index = -1;
         SetMover(c, null);
         c.world = null;
@@ -299,6 +317,42 @@ public sealed class PhysicsWorld : IHostSystem
         var taken = TakeContacts(c);
         RaiseRemovalExits(c, taken, IsLive(c.GameObject));
         ReturnList(taken);
+    }
+
+    /// <summary>A collider turned trigger or solid, or got another mover: what it looks for in each step follows.</summary>
+    internal void UpdateRoles(Collider c)
+    {
+        if (c.world != this || c.index < 0)
+        {
+            return;
+        }
+
+        var trigger = IsTriggerShape(c);
+        var partner = trigger || c.mover is Rigidbody;
+        if (c.kind == ShapeKind.Terrain)
+        {
+            c.partner = partner;
+        }
+        else
+        {
+            grid.SetPartner(c, partner);
+        }
+
+        var sensor = trigger || c.mover is not null;
+        if (sensor == c.sensor)
+        {
+            return;
+        }
+
+        c.sensor = sensor;
+        if (sensor)
+        {
+            sensors.Insert(SensorSlot(c.index), c);
+        }
+        else
+        {
+            sensors.RemoveAt(SensorSlot(c.index));
+        }
     }
 
     internal void ForgetIgnores(Collider c)
@@ -403,8 +457,6 @@ public sealed class PhysicsWorld : IHostSystem
     private static bool IsTriggerShape(Collider c) => c.IsTrigger && c.kind != ShapeKind.Terrain;
 
     private static bool Moves(Collider c) => c.mover is not null;
-
-    private static bool IsSensor(Collider c) => IsTriggerShape(c) || Moves(c);
 
     private static PairKind Classify(Collider a, Collider b)
     {
@@ -611,6 +663,29 @@ public sealed class PhysicsWorld : IHostSystem
         {
             body.colliders.Add(c);
         }
+
+        UpdateRoles(c);
+    }
+
+    /// <summary>Where a collider at this place of the world's list stands (or would stand) among the sensors.</summary>
+    private int SensorSlot(int index)
+    {
+        var lo = 0;
+        var hi = sensors.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (sensors[mid].index < index)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     private void RebindSubtree(Transform t)
@@ -630,14 +705,15 @@ public sealed class PhysicsWorld : IHostSystem
         }
     }
 
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into)
+    /// <summary>Colliders whose boxes overlap the given one; with <paramref name="partnersOnly"/>, only those a character's solid part can touch.</summary>
+    private void Gather(Vector3 min, Vector3 max, List<Collider> into, bool partnersOnly = false)
     {
         stamp++;
-        grid.Query(min, max, into, stamp);
+        grid.Query(min, max, into, stamp, partnersOnly);
         for (var i = 0; i < terrains.Count; i++)
         {
             var terrain = terrains[i];
-            if (SpatialGrid.Overlaps(terrain, min, max))
+            if ((!partnersOnly || terrain.partner) && SpatialGrid.Overlaps(terrain, min, max))
             {
                 into.Add(terrain);
             }
@@ -783,20 +859,17 @@ public sealed class PhysicsWorld : IHostSystem
     private void DetectContacts()
     {
         var margin = new Vector3(ContactOffset);
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < sensors.Count; i++)
         {
-            var c = colliders[i];
-            if (!IsSensor(c))
-            {
-                continue;
-            }
+            var c = sensors[i];
 
+            // A solid part moved by a motor only meets triggers and bodies; its own rig and the still props never count.
             stepCandidates.Clear();
-            Gather(c.boundsMin - margin, c.boundsMax + margin, stepCandidates);
+            Gather(c.boundsMin - margin, c.boundsMax + margin, stepCandidates, partnersOnly: !c.partner);
             for (var k = 0; k < stepCandidates.Count; k++)
             {
                 var o = stepCandidates[k];
-                if (ReferenceEquals(o, c) || (IsSensor(o) && o.id < c.id))
+                if (ReferenceEquals(o, c) || (o.sensor && o.id < c.id))
                 {
                     continue;
                 }

@@ -7,6 +7,9 @@ namespace Thicket.Engine.Physics;
 /// bounds. A collider is listed in every cell its box covers; one that covers too many cells goes in a short list
 /// that every query checks. Each bucket is a linked list through one shared pool of nodes, which grows to the most
 /// entries ever listed at once and is then reused, so steady play allocates nothing.
+/// Every bucket also threads a second list through the same nodes holding only the colliders that can touch a
+/// character's solid parts (triggers and bodies' colliders), in the same order as the first, so a walking crowd
+/// looks for contacts among those few and finds them in the order a full look would.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -18,12 +21,17 @@ internal sealed class SpatialGrid
     private const float Limit = 1e6f;
 
     private readonly int[] heads = new int[1 << TableBits];
+    private readonly int[] partnerHeads = new int[1 << TableBits];
     private readonly List<Collider> large = new();
     private Node[] nodes = new Node[1024];
     private int nodeCount;
     private int free = -1;
 
-    public SpatialGrid() => Array.Fill(heads, -1);
+    public SpatialGrid()
+    {
+        Array.Fill(heads, -1);
+        Array.Fill(partnerHeads, -1);
+    }
 
     /// <summary>The box around everything ever listed (it only grows); rays are clipped to it.</summary>
     public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
@@ -111,18 +119,22 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
-    /// <summary>Adds every listed collider whose box overlaps the given one, once each (marked with <paramref name="stamp"/>).</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp)
+    /// <summary>
+    /// Adds every listed collider whose box overlaps the given one, once each (marked with <paramref name="stamp"/>);
+    /// with <paramref name="partnersOnly"/> only those marked as partners, in the order the full query lists them.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, bool partnersOnly = false)
     {
         var minX = CellOf(min.X);
         var minZ = CellOf(min.Z);
         var maxX = CellOf(max.X);
         var maxZ = CellOf(max.Z);
+        var table = partnersOnly ? partnerHeads : heads;
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                for (var n = heads[Hash(x, z)]; n >= 0; n = nodes[n].Next)
+                for (var n = table[Hash(x, z)]; n >= 0; n = partnersOnly ? nodes[n].NextPartner : nodes[n].Next)
                 {
                     var c = nodes[n].Collider;
                     if (c.queryStamp == stamp)
@@ -142,10 +154,33 @@ internal sealed class SpatialGrid
         for (var i = 0; i < large.Count; i++)
         {
             var c = large[i];
-            if (c.queryStamp != stamp && Overlaps(c, min, max))
+            if (c.queryStamp != stamp && (!partnersOnly || c.partner) && Overlaps(c, min, max))
             {
                 c.queryStamp = stamp;
                 into.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Marks a collider as a partner or not, threading its nodes into the partner lists in full-list order.</summary>
+    public void SetPartner(Collider c, bool partner)
+    {
+        if (c.partner == partner)
+        {
+            return;
+        }
+
+        c.partner = partner;
+        if (!c.inGrid || c.large)
+        {
+            return;
+        }
+
+        for (var x = c.cellMinX; x <= c.cellMaxX; x++)
+        {
+            for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
+            {
+                RethreadPartners(Hash(x, z));
             }
         }
     }
@@ -183,6 +218,14 @@ internal sealed class SpatialGrid
         nodes[n].Collider = c;
         nodes[n].Next = heads[bucket];
         heads[bucket] = n;
+
+        // The newest node heads both lists, so the partner list keeps the full list's order.
+        nodes[n].NextPartner = -1;
+        if (c.partner)
+        {
+            nodes[n].NextPartner = partnerHeads[bucket];
+            partnerHeads[bucket] = n;
+        }
     }
 
     private void Unlink(int bucket, Collider c)
@@ -205,6 +248,11 @@ internal sealed class SpatialGrid
                 nodes[previous].Next = nodes[n].Next;
             }
 
+            if (c.partner)
+            {
+                UnlinkPartner(bucket, n);
+            }
+
             nodes[n].Collider = null!;
             nodes[n].Next = free;
             free = n;
@@ -212,9 +260,61 @@ internal sealed class SpatialGrid
         }
     }
 
+    private void UnlinkPartner(int bucket, int node)
+    {
+        var previous = -1;
+        for (var n = partnerHeads[bucket]; n >= 0; n = nodes[n].NextPartner)
+        {
+            if (n != node)
+            {
+                previous = n;
+                continue;
+            }
+
+            if (previous < 0)
+            {
+                partnerHeads[bucket] = nodes[n].NextPartner;
+            }
+            else
+            {
+                nodes[previous].NextPartner = nodes[n].NextPartner;
+            }
+
+            nodes[n].NextPartner = -1;
+            return;
+        }
+    }
+
+    /// <summary>Rebuilds a bucket's partner list from its full list; rare (a collider turned trigger, or got a body).</summary>
+    private void RethreadPartners(int bucket)
+    {
+        var last = -1;
+        partnerHeads[bucket] = -1;
+        for (var n = heads[bucket]; n >= 0; n = nodes[n].Next)
+        {
+            nodes[n].NextPartner = -1;
+            if (!nodes[n].Collider.partner)
+            {
+                continue;
+            }
+
+            if (last < 0)
+            {
+                partnerHeads[bucket] = n;
+            }
+            else
+            {
+                nodes[last].NextPartner = n;
+            }
+
+            last = n;
+        }
+    }
+
     private struct Node
     {
         public Collider Collider;
         public int Next;
+        public int NextPartner;
     }
 }
