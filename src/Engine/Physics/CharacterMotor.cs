@@ -19,6 +19,9 @@ public sealed class CharacterMotor : Component
     internal PhysicsWorld? world;
     internal CapsuleCollider? capsule;
 
+    /// <summary>Given by the world; the colliders it moves carry it.</summary>
+    internal int rigId;
+
     private List<Collider> nearby = Empty;
     private float height = 2f;
     private float radius = 0.5f;

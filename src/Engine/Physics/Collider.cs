@@ -50,6 +50,9 @@ public abstract class Collider : Component
     /// <summary>Can touch a character's solid part: a trigger, or a body's collider.</summary>
     internal bool partner;
 
+    /// <summary>The id of the motor that moves this collider, or 0: the parts of one rig never block or touch each other.</summary>
+    internal int rig;
+
     /// <summary>The nearest <see cref="Rigidbody"/> or <see cref="CharacterMotor"/> on this object or above it; colliders under one move with it.</summary>
     internal Component? mover;
 

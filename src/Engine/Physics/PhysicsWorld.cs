@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : IHostSystem
 
     private EngineHost? host;
     private int nextId = 1;
+    private int nextRig = 1;
     private int stamp;
     private int stepCount;
     private int syncedFrame = -1;
@@ -293,6 +294,7 @@ public sealed class PhysicsWorld : IHostSystem
         }
 
         c.partner = false;
+        c.rig = 0;
         var last = colliders[^1];
         colliders[c.index] = last;
         last.index = c.index;
@@ -329,13 +331,16 @@ public sealed class PhysicsWorld : IHostSystem
 
         var trigger = IsTriggerShape(c);
         var partner = trigger || c.mover is Rigidbody;
+        var rig = c.mover is CharacterMotor motor ? motor.rigId : 0;
         if (c.kind == ShapeKind.Terrain)
         {
             c.partner = partner;
+            c.rig = rig;
         }
         else
         {
             grid.SetPartner(c, partner);
+            grid.SetRig(c, rig);
         }
 
         var sensor = trigger || c.mover is not null;
@@ -398,6 +403,11 @@ public sealed class PhysicsWorld : IHostSystem
 
     internal void AddMotor(CharacterMotor motor)
     {
+        if (motor.rigId == 0)
+        {
+            motor.rigId = nextRig++;
+        }
+
         motor.world = this;
         RebindSubtree(motor.Transform);
     }
@@ -428,7 +438,7 @@ public sealed class PhysicsWorld : IHostSystem
     internal void GatherBlockers(CharacterMotor motor, Collider own, Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
-        Gather(min, max, into);
+        Gather(min, max, into, skipRig: motor.rigId);
         var kept = 0;
         var rig = motor.Transform;
         for (var i = 0; i < into.Count; i++)
@@ -706,10 +716,10 @@ public sealed class PhysicsWorld : IHostSystem
     }
 
     /// <summary>Colliders whose boxes overlap the given one; with <paramref name="partnersOnly"/>, only those a character's solid part can touch.</summary>
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into, bool partnersOnly = false)
+    private void Gather(Vector3 min, Vector3 max, List<Collider> into, bool partnersOnly = false, int skipRig = 0)
     {
         stamp++;
-        grid.Query(min, max, into, stamp, partnersOnly);
+        grid.Query(min, max, into, stamp, partnersOnly, skipRig);
         for (var i = 0; i < terrains.Count; i++)
         {
             var terrain = terrains[i];

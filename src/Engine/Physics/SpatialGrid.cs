@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Thicket.Engine.Physics;
 
 /// <summary>
-/// A uniform grid over the ground plane (X and Z), hashed into a fixed table of buckets so the world needs no
+/// A uniform grid over the ground plane (X and Z), folded into a fixed table of buckets so the world needs no
 /// bounds. A collider is listed in every cell its box covers; one that covers too many cells goes in a short list
 /// that every query checks. Each bucket is a linked list through one shared pool of nodes, which grows to the most
 /// entries ever listed at once and is then reused, so steady play allocates nothing.
@@ -16,7 +16,8 @@ internal sealed class SpatialGrid
     public const float CellSize = 4f;
     private const float InverseCell = 1f / CellSize;
     private const int TableBits = 14;
-    private const int TableMask = (1 << TableBits) - 1;
+    private const int TileBits = TableBits / 2;
+    private const int TileMask = (1 << TileBits) - 1;
     private const int LargeCellCount = 24 * 24;
     private const float Limit = 1e6f;
 
@@ -42,7 +43,11 @@ internal sealed class SpatialGrid
 
     public static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v, -Limit, Limit) * InverseCell);
 
-    public static int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & TableMask;
+    /// <summary>
+    /// The cells tile the table: any 128 x 128 cells in a row (512 m a side, a whole level) get a bucket each, so a
+    /// crowd spread over the level never shares a bucket with a far cell; only cells 512 m apart share one.
+    /// </summary>
+    public static int Hash(int x, int z) => ((x & TileMask) << TileBits) | (z & TileMask);
 
     public void Insert(Collider c)
     {
@@ -122,8 +127,9 @@ internal sealed class SpatialGrid
     /// <summary>
     /// Adds every listed collider whose box overlaps the given one, once each (marked with <paramref name="stamp"/>);
     /// with <paramref name="partnersOnly"/> only those marked as partners, in the order the full query lists them.
+    /// Colliders of the rig <paramref name="skipRig"/> (when not 0) are passed over without being looked at.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, bool partnersOnly = false)
+    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, bool partnersOnly = false, int skipRig = 0)
     {
         var minX = CellOf(min.X);
         var minZ = CellOf(min.Z);
@@ -136,6 +142,11 @@ internal sealed class SpatialGrid
             {
                 for (var n = table[Hash(x, z)]; n >= 0; n = partnersOnly ? nodes[n].NextPartner : nodes[n].Next)
                 {
+                    if (skipRig != 0 && nodes[n].Rig == skipRig)
+                    {
+                        continue;
+                    }
+
                     var c = nodes[n].Collider;
                     if (c.queryStamp == stamp)
                     {
@@ -154,7 +165,7 @@ internal sealed class SpatialGrid
         for (var i = 0; i < large.Count; i++)
         {
             var c = large[i];
-            if (c.queryStamp != stamp && (!partnersOnly || c.partner) && Overlaps(c, min, max))
+            if (c.queryStamp != stamp && (!partnersOnly || c.partner) && (skipRig == 0 || c.rig != skipRig) && Overlaps(c, min, max))
             {
                 c.queryStamp = stamp;
                 into.Add(c);
@@ -216,6 +227,7 @@ internal sealed class SpatialGrid
         }
 
         nodes[n].Collider = c;
+        nodes[n].Rig = c.rig;
         nodes[n].Next = heads[bucket];
         heads[bucket] = n;
 
@@ -285,6 +297,35 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Gives a collider's nodes its rig, so queries can pass over them without looking at the collider.</summary>
+    public void SetRig(Collider c, int rig)
+    {
+        if (c.rig == rig)
+        {
+            return;
+        }
+
+        c.rig = rig;
+        if (!c.inGrid || c.large)
+        {
+            return;
+        }
+
+        for (var x = c.cellMinX; x <= c.cellMaxX; x++)
+        {
+            for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
+            {
+                for (var n = heads[Hash(x, z)]; n >= 0; n = nodes[n].Next)
+                {
+                    if (ReferenceEquals(nodes[n].Collider, c))
+                    {
+                        nodes[n].Rig = rig;
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>Rebuilds a bucket's partner list from its full list; rare (a collider turned trigger, or got a body).</summary>
     private void RethreadPartners(int bucket)
     {
@@ -316,5 +357,8 @@ internal sealed class SpatialGrid
         public Collider Collider;
         public int Next;
         public int NextPartner;
+
+        /// <summary>The collider's rig (see <see cref="Collider.rig"/>), kept here so a query skips a rig's parts unread.</summary>
+        public int Rig;
     }
 }
