@@ -3,14 +3,15 @@ using Thicket.Engine;
 using Thicket.Engine.Physics;
 using Thicket.Game.Content.Characters;
 using Thicket.Shooter;
+using Thicket.Shooter.Sound;
 
 namespace Thicket.Bench;
 
 /// <summary>
 /// Physics under a crowd: a 128 x 128 height field over 400 x 400 m, 2,000 static boxes and spheres scattered on it,
 /// and 500 capsule motors that walk in random directions with <see cref="CharacterMotor.Move"/> every frame: once
-/// bare capsules, once the game's characters with every body-part collider they carry (their brains off, so only
-/// the physics is measured).
+/// bare capsules, once the game's characters with every body-part collider they carry, their limbs swinging (their
+/// brains and footfalls off, so only the physics is measured).
 /// </summary>
 public static class PhysicsBench
 {
@@ -74,6 +75,12 @@ public static class PhysicsBench
         if (go.GetComponent<NpcBrain>() is { } brain)
         {
             brain.Enabled = false;
+        }
+
+        // Five hundred sets of footfalls would measure the mixer's voice ranking, not the physics.
+        if (go.GetComponent<Footsteps>() is { } steps)
+        {
+            steps.Enabled = false;
         }
 
         return go;
