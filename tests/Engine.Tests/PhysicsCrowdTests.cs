@@ -1,0 +1,197 @@
+using System.Numerics;
+using Thicket.Engine.Physics;
+using static Thicket.Engine.Tests.PhysicsKit;
+
+namespace Thicket.Engine.Tests;
+
+using Physics = Thicket.Engine.Physics.Physics;
+
+/// <summary>
+/// A crowd's physics takes short cuts: a walking character's solid parts look for contacts only among triggers and
+/// bodies, a motor passes over its own rig's parts unread, and far cells share grid buckets. These cases are where
+/// a short cut would lose a contact or a blocker.
+/// </summary>
+[Collection("Host")]
+public sealed class PhysicsCrowdTests
+{
+    /// <summary>A walker with a solid arm (a box on a child) sticking out 1.5 m in front of it.</summary>
+    private static (CharacterMotor Walker, BoxCollider Arm) WalkerWithArm(string name, Vector3 feet)
+    {
+        var walker = Walker(name, feet);
+        var arm = new GameObject(name + " arm", walker.Transform);
+        arm.Transform.LocalPosition = new Vector3(0f, 1f, 1.5f);
+        return (walker, arm.AddComponent(new BoxCollider { Size = new Vector3(0.4f) }));
+    }
+
+    [Theory]
+    [InlineData("trigger", "enter, stay")]
+    [InlineData("trigger turned solid", "enter, exit")]
+    [InlineData("solid turned trigger", "enter")]
+    [InlineData("moving trigger", "enter, stay")]
+    [InlineData("body", "hit")]
+    [InlineData("solid that gets a body", "hit")]
+    [InlineData("solid", "")]
+    [InlineData("other walker's arm", "")]
+    [InlineData("own trigger", "")]
+    [InlineData("large trigger", "enter, stay")]
+    public void AWalkersSolidPartMeetsTriggersAndBodiesButNotPropsOtherWalkersOrItsOwnRig(string other, string heardOfTheArm)
+    {
+        using var host = new EngineHost();
+        var (walker, arm) = WalkerWithArm("walker", Vector3.Zero);
+        var at = new Vector3(0f, 1f, 1.5f);
+        var thing = other switch
+        {
+            "other walker's arm" => OtherWalkersArm(),
+            "own trigger" => OwnTrigger(),
+            "large trigger" => Box("thing", at, new Vector3(200f, 2f, 200f), trigger: true),
+            _ => (Collider)Sphere("thing", at, 0.5f, trigger: other.StartsWith("trigger", StringComparison.Ordinal) || other == "moving trigger"),
+        };
+        var log = Log(thing);
+        if (other is "moving trigger" or "body")
+        {
+            thing.GameObject.AddComponent(new Rigidbody { IsKinematic = true });
+        }
+
+        // Changes made once the world holds the collider, between the two steps.
+        host.Step(Step);
+        switch (other)
+        {
+            case "trigger turned solid":
+                thing.IsTrigger = false;
+                break;
+            case "solid turned trigger":
+                thing.IsTrigger = true;
+                break;
+            case "solid that gets a body":
+                thing.GameObject.AddComponent(new Rigidbody { IsKinematic = true });
+                break;
+        }
+
+        host.Step(Step);
+        var heard = log.Lines.Where(l => l.EndsWith(" walker arm", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(' ')]);
+        Assert.Equal(heardOfTheArm, string.Join(", ", heard));
+
+        Collider OtherWalkersArm()
+        {
+            // Facing the first walker, so the two arms overlap between them.
+            var (otherWalker, otherArm) = WalkerWithArm("other", new Vector3(0f, 0f, 3f));
+            otherWalker.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            return otherArm;
+        }
+
+        Collider OwnTrigger()
+        {
+            var sense = new GameObject("thing", walker.Transform);
+            sense.Transform.LocalPosition = at;
+            return sense.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+        }
+    }
+
+    [Theory]
+    [InlineData("another walker's arm", true)]
+    [InlineData("its own arm, handed to another walker", true)]
+    [InlineData("another walker's arm, handed to it", false)]
+    public void AMotorIsBlockedByAnotherRigsPartsNotItsOwnAlsoAfterAPartChangesHands(string obstacle, bool blocked)
+    {
+        using var host = new EngineHost();
+        var walker = Walker("walker", Vector3.Zero);
+
+        // The other walker stands off the path, facing it, its arm reaching into the path at x = 1.5.
+        var (other, otherArm) = WalkerWithArm("other", new Vector3(1.5f, 0f, 1.5f));
+        other.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        var arm = otherArm;
+        if (obstacle.StartsWith("its own", StringComparison.Ordinal))
+        {
+            otherArm.Transform.Position = new Vector3(1.5f, 1f, 5f);
+            arm = new GameObject("own arm", walker.Transform).AddComponent(new BoxCollider { Size = new Vector3(0.4f) });
+            arm.Transform.LocalPosition = new Vector3(1.5f, 1f, 0f);
+        }
+
+        host.Step(Step);
+        if (obstacle.Contains("handed", StringComparison.Ordinal))
+        {
+            arm.Transform.SetParent(ReferenceEquals(arm, otherArm) ? walker.Transform : other.Transform);
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            walker.Move(new Vector3(0.1f, 0f, 0f));
+            host.Step(Step);
+        }
+
+        // Blocked, the capsule stops against the arm's near face: 1.5 - 0.2 - 0.5.
+        Assert.Equal(blocked, walker.Transform.Position.X < 1f);
+    }
+
+    [Fact]
+    public void WalkersLeavingAndJoiningInAnyOrderKeepTheirContactsWithAZone()
+    {
+        using var host = new EngineHost();
+        var zone = Box("zone", new Vector3(0f, 1f, 0f), new Vector3(60f, 2f, 60f), trigger: true);
+        var log = Log(zone);
+        var walkers = new List<GameObject>();
+        for (var i = 0; i < 8; i++)
+        {
+            walkers.Add(WalkerWithArm("w" + i, new Vector3(i * 3f, 0f, 0f)).Walker.GameObject);
+        }
+
+        // The world fills a gap in its list from the end, so walkers leaving from the middle reorder it.
+        int[][] rounds = [[1, 3], [6], [1, 4, 0], [7, 2], [3, 6, 5], [4]];
+        foreach (var toggled in rounds)
+        {
+            foreach (var i in toggled)
+            {
+                walkers[i].SetActive(!walkers[i].ActiveSelf);
+            }
+
+            host.Step(Step);
+            log.Lines.Clear();
+            host.Step(Step);
+            var expected = walkers.Where(w => w.ActiveSelf).SelectMany(w => new[] { w.Name, w.Name + " arm" }).Order();
+            var stays = log.Lines.Where(l => l.StartsWith("stay w", StringComparison.Ordinal)).Select(l => l[5..]).Order();
+            Assert.Equal(expected, stays);
+        }
+
+        var late = WalkerWithArm("late", new Vector3(0f, 0f, 6f)).Arm;
+        host.Step(Step);
+        Assert.Contains("enter late arm", log.Lines);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0f, true)]
+    [InlineData(512f, false)]
+    [InlineData(-1024f, true)]
+    public void APropIsFoundAndBlocksWhereverItStandsAndWheneverItIsMade(float x, bool madeLate)
+    {
+        using var host = new EngineHost();
+
+        // 512 m off, a cell shares the grid's bucket with this one.
+        var decoy = Box("decoy", new Vector3(x + 512f, 1f, 0.5f), new Vector3(1f, 2f, 1f));
+        var walker = Walker("walker", new Vector3(x - 3f, 0f, 0f));
+        host.StepFrames(3, Step);
+        BoxCollider? prop = madeLate ? null : Box("prop", new Vector3(x, 1f, 0f), new Vector3(1f, 2f, 1f));
+        host.StepFrames(3, Step);
+        prop ??= Box("prop", new Vector3(x, 1f, 0f), new Vector3(1f, 2f, 1f));
+
+        Assert.True(Physics.Raycast(new Vector3(x, 5f, 0.4f), -Vector3.UnitY, out var down, 10f));
+        Assert.Same(prop, down.Collider);
+        Assert.True(Physics.Raycast(new Vector3(x + 10f, 1f, 0.3f), -Vector3.UnitX, out var along, 20f));
+        Assert.Same(prop, along.Collider);
+
+        // Where the decoy would stand if the shared bucket fooled a query.
+        Assert.False(Physics.Raycast(new Vector3(x - 10f, 1f, 0.8f), Vector3.UnitX, 20f));
+        Assert.False(Physics.CheckSphere(new Vector3(x, 1f, 0.8f), 0.1f));
+        var found = new List<Collider>();
+        Physics.OverlapSphere(new Vector3(x + 512f, 1f, 0.3f), 0.1f, found);
+        Assert.Equal(new Collider[] { decoy }, found);
+
+        for (var i = 0; i < 40; i++)
+        {
+            walker.Move(new Vector3(0.1f, 0f, 0f));
+            host.Step(Step);
+        }
+
+        Near(x - 0.5f - 0.5f, walker.Transform.Position.X, 0.05f);
+    }
+}
