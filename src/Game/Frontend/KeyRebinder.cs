@@ -27,6 +27,12 @@ public sealed class KeyRebinder : Component
 
     public void Listen(string action)
     {
+        Refresh();
+        if (labels.TryGetValue(action, out var label))
+        {
+            label.Value = $"{action}: press a key";
+        }
+
         listening = action;
         pendingSwap = null;
         TouchInputSystem.Current.BeginCapture();
@@ -41,6 +47,7 @@ public sealed class KeyRebinder : Component
         {
             Stop();
             Say("");
+            Refresh();
             return;
         }
 
