@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>How many of this object's colliders the <see cref="watcher"/> holds.</summary>
     internal int watchedColliders;
 
+    /// <summary>The one collider the watcher holds here, when it is only one (most objects); null otherwise.</summary>
+    internal Physics.Collider? watchedCollider;
+
     /// <summary>Already in the watcher's list of moved transforms since it last looked.</summary>
     internal bool movedQueued;
 

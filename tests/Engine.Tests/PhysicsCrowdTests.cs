@@ -194,4 +194,64 @@ public sealed class PhysicsCrowdTests
 
         Near(x - 0.5f - 0.5f, walker.Transform.Position.X, 0.05f);
     }
+
+    [Fact]
+    public void ACrowdWalkingThroughAZoneForTheFirstTimeAllocatesNothing()
+    {
+        using var host = new EngineHost();
+        var zone = Box("zone", new Vector3(0f, 1f, 20f), new Vector3(80f, 2f, 10f), trigger: true);
+        var counter = zone.GameObject.AddComponent<ZoneCounter>();
+        var scouts = new List<CharacterMotor>();
+        var crowd = new List<CharacterMotor>();
+        for (var i = 0; i < 2; i++)
+        {
+            scouts.Add(WalkerWithArm("scout" + i, new Vector3(-38f + (i * 1.5f), 0f, 0f)).Walker);
+        }
+
+        for (var i = 0; i < 40; i++)
+        {
+            crowd.Add(WalkerWithArm("w" + i, new Vector3(-30f + (i * 1.5f), 0f, -40f)).Walker);
+        }
+
+        // The walkers' own logs would write a line for every stay.
+        foreach (var log in Component.FindObjectsOfType<ContactLog>())
+        {
+            log.Enabled = false;
+        }
+
+        // Two scouts go first, so every path of a step has run once; the crowd then brings more contacts than ever.
+        WalkThrough(scouts, 40f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        WalkThrough(crowd, 80f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((2 + 40) * 2, counter.Enters);
+        Assert.Equal(counter.Enters, counter.Exits);
+
+        void WalkThrough(List<CharacterMotor> walkers, float metres)
+        {
+            for (var walked = 0f; walked < metres; walked += 0.5f)
+            {
+                for (var i = 0; i < walkers.Count; i++)
+                {
+                    walkers[i].Move(new Vector3(0f, 0f, 0.5f));
+                }
+
+                host.Step(Step);
+            }
+        }
+    }
+
+    /// <summary>Counts a zone's enters and exits without making a string for each.</summary>
+    private sealed class ZoneCounter : Component
+    {
+        public int Enters { get; private set; }
+
+        public int Exits { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
 }

@@ -56,6 +56,8 @@ public sealed class PhysicsWorld : IHostSystem
     private EngineHost? host;
     private int nextId = 1;
     private int nextRig = 1;
+    private int watchedTransforms;
+    private int reservedContacts;
     private int stamp;
     private int stepCount;
     private int syncedFrame = -1;
@@ -249,7 +251,14 @@ public sealed class PhysicsWorld : IHostSystem
         c.syncedParent = t.Parent;
         c.syncedRoot = t.Root;
         t.watcher = this;
-        t.watchedColliders++;
+        if (t.watchedColliders++ == 0)
+        {
+            // Each transform is listed as moved at most once between looks, so the list never grows in play.
+            watchedTransforms++;
+            moved.EnsureCapacity(watchedTransforms);
+        }
+
+        t.watchedCollider = t.watchedColliders == 1 ? c : null;
         if (c is TerrainCollider terrain)
         {
             terrains.Add(terrain);
@@ -272,10 +281,12 @@ public sealed class PhysicsWorld : IHostSystem
 
         var taken = TakeContacts(c);
         var t = c.CachedTransform;
+        t.watchedCollider = null;
         if (--t.watchedColliders <= 0)
         {
             t.watchedColliders = 0;
             t.watcher = null;
+            watchedTransforms--;
         }
 
         if (c is TerrainCollider terrain)
@@ -353,6 +364,7 @@ public sealed class PhysicsWorld : IHostSystem
         if (sensor)
         {
             sensors.Insert(SensorSlot(c.index), c);
+            ReserveContacts();
         }
         else
         {
@@ -614,26 +626,42 @@ public sealed class PhysicsWorld : IHostSystem
         {
             var t = moved[m];
             t.movedQueued = false;
+            if (t.watchedCollider is { } only)
+            {
+                PickUp(t, only);
+                continue;
+            }
+
             var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Collider c && c.world == this && t.Version != c.syncedVersion)
+                if (components[i] is Collider c)
                 {
-                    var parent = t.Parent;
-                    var root = t.Root;
-                    if (!ReferenceEquals(parent, c.syncedParent) || !ReferenceEquals(root, c.syncedRoot))
-                    {
-                        c.syncedParent = parent;
-                        c.syncedRoot = root;
-                        ResolveMover(c);
-                    }
-
-                    Refresh(c);
+                    PickUp(t, c);
                 }
             }
         }
 
         moved.Clear();
+    }
+
+    private void PickUp(Transform t, Collider c)
+    {
+        if (c.world != this || t.Version == c.syncedVersion)
+        {
+            return;
+        }
+
+        var parent = t.Parent;
+        var root = t.Root;
+        if (!ReferenceEquals(parent, c.syncedParent) || !ReferenceEquals(root, c.syncedRoot))
+        {
+            c.syncedParent = parent;
+            c.syncedRoot = root;
+            ResolveMover(c);
+        }
+
+        Refresh(c);
     }
 
     private void ResolveMover(Collider c)
@@ -675,6 +703,30 @@ public sealed class PhysicsWorld : IHostSystem
         }
 
         UpdateRoles(c);
+    }
+
+    /// <summary>
+    /// Room for a contact per sensor in the contact lists, and the contacts themselves, made as sensors join (a scene
+    /// being built), so a crowd walking into a zone does not grow them in play.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        if (sensors.Count <= reservedContacts)
+        {
+            return;
+        }
+
+        var made = reservedContacts;
+        reservedContacts = Math.Max(Math.Max(64, reservedContacts * 2), sensors.Count);
+        contacts.EnsureCapacity(reservedContacts);
+        contactsByKey.EnsureCapacity(reservedContacts);
+        contactPool.EnsureCapacity(reservedContacts);
+        retired.EnsureCapacity(reservedContacts);
+        events.EnsureCapacity(reservedContacts);
+        for (var i = made; i < reservedContacts; i++)
+        {
+            contactPool.Push(new Contact());
+        }
     }
 
     /// <summary>Where a collider at this place of the world's list stands (or would stand) among the sensors.</summary>
