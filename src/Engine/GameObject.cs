@@ -150,6 +150,14 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Adds the components to <paramref name="into"/>, in the same order, so a caller can reuse one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        CollectInChildren(into, includeInactive);
+    }
+
     /// <summary>This object first, then each parent up to the root.</summary>
     public T? GetComponentInParent<T>()
         where T : class

@@ -8,7 +8,11 @@ internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> NoArgument = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArgument = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo Method, Type Parameter)?> OneArgument = new();
+
+    // The argument array of a message call, reused while no call is running (a message sent from a message makes its own).
+    [ThreadStatic]
+    private static object?[]? spareArgument;
 
     public static Action? CreateAction(object target, string name)
     {
@@ -20,10 +24,22 @@ internal static class MethodCache
     public static bool TryCall(object target, string name, object? argument)
     {
         var type = target.GetType();
-        var one = OneArgument.GetOrAdd((type, name), static key => FindOne(key.Item1, key.Item2));
-        if (one is not null && (argument is null || one.GetParameters()[0].ParameterType.IsInstanceOfType(argument)))
+        var one = OneArgument.GetOrAdd((type, name), static key => FindOne(key.Item1, key.Item2) is { } m ? (m, m.GetParameters()[0].ParameterType) : null);
+        if (one is { } found && (argument is null || found.Parameter.IsInstanceOfType(argument)))
         {
-            one.Invoke(target, [argument]);
+            var args = spareArgument ?? new object?[1];
+            spareArgument = null;
+            args[0] = argument;
+            try
+            {
+                found.Method.Invoke(target, args);
+            }
+            finally
+            {
+                args[0] = null;
+                spareArgument = args;
+            }
+
             return true;
         }
 

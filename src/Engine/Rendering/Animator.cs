@@ -17,7 +17,8 @@ public sealed class Animator : Component
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Room for a few triggers from the start, so the first one set (a death) makes no garbage.
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
     private Transform? target;
     private bool restTaken;
 

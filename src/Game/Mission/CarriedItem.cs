@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Thicket.Engine.UI;
 using Thicket.Shooter;
@@ -27,9 +28,12 @@ public sealed class CarriedItem
         this.hudText = hudText;
     }
 
+    // Each counter line is made once and kept, so a pickup or a drop costs no new string.
+    private static readonly ConcurrentDictionary<(int Count, int Maximum), string> CounterLines = new();
+
     /// <summary>The counter text the HUD shows: count, "/", maximum.</summary>
     public static string CounterText(int count, int maximum) =>
-        count.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
+        CounterLines.GetOrAdd((count, maximum), static key => key.Count.ToString(CultureInfo.InvariantCulture) + "/" + key.Maximum.ToString(CultureInfo.InvariantCulture));
 
     public int Count(FirstPersonPlayer player) => count(player);
 

@@ -354,7 +354,7 @@ public sealed class UIController : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => NumberText.Of(value);
 
     // Each line is made once a run and kept, so a shot costs no new string; a magazine and its reserve bound them.
     private static string AmmoLine(int bullets, int ammo) =>

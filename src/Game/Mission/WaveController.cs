@@ -23,6 +23,9 @@ public sealed class WaveController : Component
 
     private const float HideSeconds = 5f;
 
+    // One wait reused for every pick of the wave.
+    private readonly WaitSeconds spawnWait = new(0f);
+
     internal static void ResetStatics() => waveController = null;
 
     protected override void OnCreate() => waveController = this;
@@ -58,23 +61,28 @@ public sealed class WaveController : Component
         }
     }
 
-    public void UnHideEnemy(NpcBrain ai) => StartRoutine(UnHideEnemyFromPlayer(ai));
-
-    public IEnumerator UnHideEnemyFromPlayer(NpcBrain ai)
+    // A delayed call on the character rather than a routine: every hit sends one into hiding, and a routine a hit
+    // would cost an iterator each time.
+    private static readonly Action<object> UnHide = static o =>
     {
-        yield return Wait.Seconds(HideSeconds);
-        if (Exists(ai))
+        if (o is NpcBrain ai && Exists(ai))
         {
             ai.hideFromPlayer = false;
         }
-    }
+    };
+
+    public void UnHideEnemy(NpcBrain ai) => Invoke(UnHide, ai, HideSeconds);
+
+    // The waits end with the wave's object, as routines do.
+    protected override void OnDeactivate() => CancelInvoke();
 
     /// <summary>Picks hunters at random intervals until the wave's list is empty.</summary>
     public IEnumerator SpawnEnemy()
     {
         while (true)
         {
-            yield return Wait.Seconds(Rng.Range(timeInterval.X, timeInterval.Y));
+            spawnWait.Duration = Rng.Range(timeInterval.X, timeInterval.Y);
+            yield return spawnWait;
             if (enemy.Count == 0)
             {
                 yield break;

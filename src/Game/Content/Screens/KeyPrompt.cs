@@ -27,6 +27,9 @@ public sealed class KeyPrompt : Component
     private readonly string?[] filled = new string?[Enum.GetValues<InputDevice>().Length];
     private KeyMap? filledFrom;
 
+    // With no map set the default one is used; made once, so the prompts filled from it stay valid.
+    private KeyMap? defaultMap;
+
     protected override void OnStart() => text = GetComponent<Text>();
 
     protected override void OnFrame()
@@ -41,7 +44,7 @@ public sealed class KeyPrompt : Component
         if (device != shownFor)
         {
             shownFor = device;
-            var map = TouchInputSystem.Current.KeyMap ?? GameKeyMap.Default();
+            var map = TouchInputSystem.Current.KeyMap ?? (defaultMap ??= GameKeyMap.Default());
             if (!ReferenceEquals(map, filledFrom))
             {
                 filledFrom = map;

@@ -1,0 +1,20 @@
+using System.Globalization;
+
+namespace Thicket.Engine.UI;
+
+/// <summary>
+/// Whole numbers as invariant text, each small one made once and kept: a counter on the HUD that changes every
+/// second, or a log line naming a count, then costs no new string.
+/// </summary>
+public static class NumberText
+{
+    /// <summary>Numbers from zero up to this (exclusive) are kept; others are made each time.</summary>
+    public const int Kept = 10_000;
+
+    private static readonly string?[] Texts = new string?[Kept];
+
+    public static string Of(int value) =>
+        (uint)value < Kept ? Texts[value] ??= Make(value) : Make(value);
+
+    private static string Make(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
