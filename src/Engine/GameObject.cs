@@ -63,6 +63,8 @@ public sealed class GameObject
         host.World.Refresh(this);
     }
 
+    private const int ChildRoomForMarks = 4;
+
     public T AddComponent<T>()
         where T : Component, new() => AddComponent(new T());
 
@@ -77,6 +79,12 @@ public sealed class GameObject
 
         component.Attach(this);
         components.Add(component);
+        if (component is Physics.Collider)
+        {
+            // Shots leave their marks under what they hit: room for a few, so the first mark on a tree grows nothing.
+            Transform.ReserveChildren(ChildRoomForMarks);
+        }
+
         host.World.Track(component);
         host.World.Refresh(component);
         return component;

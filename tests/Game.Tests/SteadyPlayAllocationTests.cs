@@ -3,10 +3,10 @@ using Thicket.Game.Bot;
 namespace Thicket.Game.Tests;
 
 /// <summary>
-/// Steady play makes next to no garbage: the bot fights the last level through its keys at exact 1/60 s frames, with shots,
+/// Steady play makes no garbage: the bot fights the last level through its keys at exact 1/60 s frames, with shots,
 /// body hits and headshots, kills, pickups collected with the use key and the next waves opening. A first play on
-/// another host warms the game's kept texts up; on a fresh host with the same seed the first quarter minute warms
-/// the level up, then a minute is counted on the game thread.
+/// another host makes the game's kept texts; on a fresh host with the same seed the first quarter minute warms the
+/// level up, then a minute of the game thread's frames is counted.
 /// </summary>
 [Collection("Host")]
 public sealed class SteadyPlayAllocationTests
@@ -14,7 +14,7 @@ public sealed class SteadyPlayAllocationTests
     private const int Minute = 60 * 60;
 
     [Fact]
-    public void AMinuteOfTheLastLevelAllocatesNextToNothingBesidesItsWaveOpenings()
+    public void AMinuteOfTheLastLevelsFightAllocatesNothing()
     {
         using (var warm = new SteadyPlay())
         {
@@ -24,24 +24,15 @@ public sealed class SteadyPlayAllocationTests
         using var play = new SteadyPlay();
         play.Play(60 * 15);
         var (shots, hits, heads, kills, pickups, wave) = (play.Shots, play.Hits, play.Headshots, play.Kills, play.Pickups, play.Wave);
-        var steady = 0L;
-        var openings = 0L;
         var allocating = new List<string>();
         for (var i = 0; i < Minute; i++)
         {
             play.Think();
-            var waveBefore = play.Wave;
             var before = play.AllocatedBytes;
             play.Step();
-            var bytes = play.AllocatedBytes - before;
-            if (play.Wave != waveBefore)
+            if (play.AllocatedBytes > before)
             {
-                openings += bytes;
-            }
-            else if (bytes > 0)
-            {
-                steady += bytes;
-                allocating.Add($"frame {i}: {bytes} B");
+                allocating.Add($"frame {i}: {play.AllocatedBytes - before} B");
             }
         }
 
@@ -52,10 +43,6 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(play.Kills - kills >= 3, $"{play.Kills - kills} kills");
         Assert.True(play.Pickups - pickups >= 3, $"{play.Pickups - pickups} pickups");
         Assert.True(play.Wave - wave >= 2, $"{play.Wave - wave} waves opened");
-        // Left, a few hundred bytes each: the use message to a pickup, a body's colliders let go, a first call of a
-        // wave's characters. Shots, hits, kills and the HUD allocate nothing.
-        Assert.True(steady <= 6 * 1024 && allocating.Count <= 8, $"{steady} B outside the wave openings: {string.Join(", ", allocating)}");
-        // A wave's characters wake for the first time: their map icons are made then (about 4 KB a wave).
-        Assert.InRange(openings, 0, 6 * 1024 * (play.Wave - wave));
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Shooter;
@@ -23,14 +22,12 @@ public sealed class WaveController : Component
 
     private const float HideSeconds = 5f;
 
-    // One wait reused for every pick of the wave.
-    private readonly WaitSeconds spawnWait = new(0f);
 
     internal static void ResetStatics() => waveController = null;
 
     protected override void OnCreate() => waveController = this;
 
-    protected override void OnStart() => StartRoutine(SpawnEnemy());
+    protected override void OnStart() => ScheduleHunterPick();
 
     /// <summary>Sends one character into hiding for five seconds; animals are left alone.</summary>
     public static void HideFromPlayer(NpcBrain enemy)
@@ -73,32 +70,32 @@ public sealed class WaveController : Component
 
     public void UnHideEnemy(NpcBrain ai) => Invoke(UnHide, ai, HideSeconds);
 
-    // The waits end with the wave's object, as routines do.
+    // The waits and picks end with the wave's object, as routines do.
     protected override void OnDeactivate() => CancelInvoke();
 
+    // Hunters are picked by a delayed call on the wave rather than a routine, so a wave opening costs no iterator.
+    private static readonly Action<object> PickHunter = static o => ((WaveController)o).PickHunterNow();
+
     /// <summary>Picks hunters at random intervals until the wave's list is empty.</summary>
-    public IEnumerator SpawnEnemy()
+    private void ScheduleHunterPick() => Invoke(PickHunter, this, Rng.Range(timeInterval.X, timeInterval.Y));
+
+    private void PickHunterNow()
     {
-        while (true)
+        if (enemy.Count == 0)
         {
-            spawnWait.Duration = Rng.Range(timeInterval.X, timeInterval.Y);
-            yield return spawnWait;
-            if (enemy.Count == 0)
-            {
-                yield break;
-            }
+            return;
+        }
 
-            var picked = enemy[Rng.Range(0, enemy.Count)];
-            if (player is not null && !player.invisible && Exists(picked))
-            {
-                picked.hideFromPlayer = false;
-                picked.huntPlayer = true;
-            }
+        var picked = enemy[Rng.Range(0, enemy.Count)];
+        if (player is not null && !player.invisible && Exists(picked))
+        {
+            picked.hideFromPlayer = false;
+            picked.huntPlayer = true;
+        }
 
-            if (enemy.Count == 0)
-            {
-                yield break;
-            }
+        if (enemy.Count > 0)
+        {
+            ScheduleHunterPick();
         }
     }
 
