@@ -22,6 +22,9 @@ public sealed class WaveController : Component
 
     private const float HideSeconds = 5f;
 
+    [ThreadStatic]
+    private static List<NpcBrain>? hideCopy;
+
 
     internal static void ResetStatics() => waveController = null;
 
@@ -49,13 +52,20 @@ public sealed class WaveController : Component
             return;
         }
 
-        foreach (var ai in controller!.enemy.ToArray())
+        // A copy kept between calls, so entering a hiding zone makes no garbage (a call from inside makes its own).
+        var copy = hideCopy ?? new List<NpcBrain>();
+        hideCopy = null;
+        copy.AddRange(controller!.enemy);
+        foreach (var ai in copy)
         {
             if (Exists(ai) && ai.GameObject.ActiveInHierarchy)
             {
                 Hide(ai);
             }
         }
+
+        copy.Clear();
+        hideCopy = copy;
     }
 
     // A delayed call on the character rather than a routine: every hit sends one into hiding, and a routine a hit
