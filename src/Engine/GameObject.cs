@@ -7,6 +7,9 @@ namespace Thicket.Engine;
 /// </summary>
 public sealed class GameObject
 {
+    // Room under a collider's object for a few children: shots leave their marks under what they hit.
+    private const int ChildRoomForMarks = 4;
+
     internal readonly List<Component> components = new(4);
     internal readonly EngineHost host;
     private bool activeSelf = true;
@@ -63,8 +66,6 @@ public sealed class GameObject
         host.World.Refresh(this);
     }
 
-    private const int ChildRoomForMarks = 4;
-
     public T AddComponent<T>()
         where T : Component, new() => AddComponent(new T());
 
@@ -81,7 +82,7 @@ public sealed class GameObject
         components.Add(component);
         if (component is Physics.Collider)
         {
-            // Shots leave their marks under what they hit: room for a few, so the first mark on a tree grows nothing.
+            // Made now, so the first mark on a tree in the middle of a fight grows nothing.
             Transform.ReserveChildren(ChildRoomForMarks);
         }
 

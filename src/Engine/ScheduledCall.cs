@@ -10,6 +10,7 @@ internal sealed class ScheduledCall
     // A call with a state runs a shared delegate on it, so scheduling one makes no closure.
     public Action<object>? StateAction;
     public object? State;
+
     public double Due;
     public double Period;
     public long Order;

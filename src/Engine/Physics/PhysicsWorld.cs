@@ -57,6 +57,10 @@ public sealed class PhysicsWorld : IHostSystem
     private int syncedFrame = -1;
     private int syncedStep = -1;
 
+    // Shared by every collider that goes, so removing one (a body, a pickup) makes no closure.
+    private Predicate<long>? forgetPair;
+    private int forgetId;
+
     private enum PairKind
     {
         None,
@@ -307,10 +311,6 @@ public sealed class PhysicsWorld : IHostSystem
         ignored.RemoveWhere(forgetPair ??= key => (int)(key >> 32) == forgetId || (int)key == forgetId);
         c.ignoreCount = 0;
     }
-
-    // Shared by every collider that goes, so removing one (a body, a pickup) makes no closure.
-    private Predicate<long>? forgetPair;
-    private int forgetId;
 
     /// <summary>Recomputes a collider's world shape from its transform and moves it in the grid.</summary>
     internal void Refresh(Collider c)

@@ -29,9 +29,9 @@ public sealed class SteadyPlay : IDisposable
     private readonly MissionBot bot = new();
     private readonly AudioSystem audio;
     private readonly List<CarriedItemPickup> pickups = new();
-    private int frame;
     private readonly List<NpcHealth> lastWave = new();
     private readonly int carriedAtStart;
+    private int frame;
     private int kills;
 
     /// <summary>Loads the level on a fresh host with the given seed and plays its first frame.</summary>

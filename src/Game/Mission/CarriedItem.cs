@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Globalization;
 using Thicket.Engine.UI;
 using Thicket.Shooter;
 
@@ -14,9 +12,6 @@ public sealed class CarriedItem
     public static readonly CarriedItem Camera = new("Camera", p => p.cameraInHand, p => p.maximumCameras, (p, n) => p.cameraInHand = n, h => h.cameraText);
     public static readonly CarriedItem Meat = new("Meat", p => p.meatInHand, p => p.maximumMeat, (p, n) => p.meatInHand = n, h => h.meatText);
     public static readonly CarriedItem Trap = new("Trap", p => p.trapsInHand, p => p.maximumTraps, (p, n) => p.trapsInHand = n, h => h.trapText);
-
-    // Each counter line is made once and kept, so a pickup or a drop costs no new string.
-    private static readonly ConcurrentDictionary<(int Count, int Maximum), string> CounterLines = new();
 
     private readonly Func<FirstPersonPlayer, int> count;
     private readonly Func<FirstPersonPlayer, int> maximum;
@@ -36,8 +31,7 @@ public sealed class CarriedItem
     public string Name { get; }
 
     /// <summary>The counter text the HUD shows: count, "/", maximum.</summary>
-    public static string CounterText(int count, int maximum) =>
-        CounterLines.GetOrAdd((count, maximum), static key => key.Count.ToString(CultureInfo.InvariantCulture) + "/" + key.Maximum.ToString(CultureInfo.InvariantCulture));
+    public static string CounterText(int count, int maximum) => NumberText.OutOf(count, maximum);
 
     public int Count(FirstPersonPlayer player) => count(player);
 

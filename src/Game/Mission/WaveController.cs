@@ -22,9 +22,21 @@ public sealed class WaveController : Component
 
     private const float HideSeconds = 5f;
 
+    // A delayed call on the character rather than a routine: every hit sends one into hiding, and a routine a hit
+    // would cost an iterator each time.
+    private static readonly Action<object> UnHide = static o =>
+    {
+        if (o is NpcBrain ai && Exists(ai))
+        {
+            ai.hideFromPlayer = false;
+        }
+    };
+
+    // Hunters are picked by a delayed call on the wave rather than a routine, so a wave opening costs no iterator.
+    private static readonly Action<object> PickHunter = static o => ((WaveController)o).PickHunterNow();
+
     [ThreadStatic]
     private static List<NpcBrain>? hideCopy;
-
 
     internal static void ResetStatics() => waveController = null;
 
@@ -68,23 +80,10 @@ public sealed class WaveController : Component
         hideCopy = copy;
     }
 
-    // A delayed call on the character rather than a routine: every hit sends one into hiding, and a routine a hit
-    // would cost an iterator each time.
-    private static readonly Action<object> UnHide = static o =>
-    {
-        if (o is NpcBrain ai && Exists(ai))
-        {
-            ai.hideFromPlayer = false;
-        }
-    };
-
     public void UnHideEnemy(NpcBrain ai) => Invoke(UnHide, ai, HideSeconds);
 
     // The waits and picks end with the wave's object, as routines do.
     protected override void OnDeactivate() => CancelInvoke();
-
-    // Hunters are picked by a delayed call on the wave rather than a routine, so a wave opening costs no iterator.
-    private static readonly Action<object> PickHunter = static o => ((WaveController)o).PickHunterNow();
 
     /// <summary>Picks hunters at random intervals until the wave's list is empty.</summary>
     private void ScheduleHunterPick() => Invoke(PickHunter, this, Rng.Range(timeInterval.X, timeInterval.Y));

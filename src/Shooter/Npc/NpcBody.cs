@@ -7,7 +7,7 @@ namespace Thicket.Shooter.Npc;
 /// <summary>What happens to a character's body when it dies, apart from the fall itself.</summary>
 public static class NpcBody
 {
-    // One list for every death (the game runs on one thread), so a kill makes no garbage.
+    // One list a thread, reused by every death, so a kill makes no garbage.
     [ThreadStatic]
     private static List<MeshRenderer>? renderers;
 

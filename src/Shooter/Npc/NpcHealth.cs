@@ -262,7 +262,7 @@ public class NpcHealth : Component
         Transform.SetPositionAndRotation(
             Vector3.Lerp(fallFromPosition, fallToPosition, eased),
             Quaternion.Slerp(fallFromRotation, fallToRotation, eased));
-        falling = t < 1f && fallElapsed < fallDuration;
+        falling = t < 1f;
     }
 }
 #pragma warning restore SA1401, CA1051, IDE1006
