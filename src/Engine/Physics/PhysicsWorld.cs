@@ -56,8 +56,7 @@ public sealed class PhysicsWorld : IHostSystem
     private EngineHost? host;
     private int nextId = 1;
     private int nextRig = 1;
-    private int watchedTransforms;
-    private int reservedContacts;
+    private int reserved;
     private int stamp;
     private int stepCount;
     private int syncedFrame = -1;
@@ -249,19 +248,18 @@ public sealed class PhysicsWorld : IHostSystem
         c.world = this;
         c.index = colliders.Count;
         colliders.Add(c);
+        if (colliders.Capacity > reserved)
+        {
+            Reserve(colliders.Capacity);
+        }
+
         var t = c.CachedTransform;
         c.ComputeShape(t);
         c.syncedVersion = t.Version;
         c.syncedParent = t.Parent;
         c.syncedRoot = t.Root;
         t.watcher = this;
-        if (t.watchedColliders++ == 0)
-        {
-            // Each transform is listed as moved at most once between looks, so the list never grows in play.
-            watchedTransforms++;
-            moved.EnsureCapacity(watchedTransforms);
-        }
-
+        t.watchedColliders++;
         t.watchedCollider = t.watchedColliders == 1 ? c : null;
         if (c is TerrainCollider terrain)
         {
@@ -290,7 +288,6 @@ public sealed class PhysicsWorld : IHostSystem
         {
             t.watchedColliders = 0;
             t.watcher = null;
-            watchedTransforms--;
         }
 
         if (c is TerrainCollider terrain)
@@ -368,7 +365,6 @@ public sealed class PhysicsWorld : IHostSystem
         if (sensor)
         {
             sensors.Insert(SensorSlot(c.index), c);
-            ReserveContacts();
         }
         else
         {
@@ -710,24 +706,22 @@ public sealed class PhysicsWorld : IHostSystem
     }
 
     /// <summary>
-    /// Room for a contact per sensor in the contact lists, and the contacts themselves, made as sensors join (a scene
-    /// being built), so a crowd walking into a zone does not grow them in play.
+    /// Room in every list for as many entries as the world has room for colliders (a transform is listed as moved
+    /// once between looks; a contact per collider), and the contacts themselves, made when the collider list grows,
+    /// so colliders joining in play (a wave) or a crowd walking into a zone grow nothing more.
     /// </summary>
-    private void ReserveContacts()
+    private void Reserve(int count)
     {
-        if (sensors.Count <= reservedContacts)
-        {
-            return;
-        }
-
-        var made = reservedContacts;
-        reservedContacts = Math.Max(Math.Max(64, reservedContacts * 2), sensors.Count);
-        contacts.EnsureCapacity(reservedContacts);
-        contactsByKey.EnsureCapacity(reservedContacts);
-        contactPool.EnsureCapacity(reservedContacts);
-        retired.EnsureCapacity(reservedContacts);
-        events.EnsureCapacity(reservedContacts);
-        for (var i = made; i < reservedContacts; i++)
+        var made = reserved;
+        reserved = count;
+        sensors.EnsureCapacity(count);
+        moved.EnsureCapacity(count);
+        contacts.EnsureCapacity(count);
+        contactsByKey.EnsureCapacity(count);
+        contactPool.EnsureCapacity(count);
+        retired.EnsureCapacity(count);
+        events.EnsureCapacity(count);
+        for (var i = made; i < count; i++)
         {
             contactPool.Push(new Contact());
         }
