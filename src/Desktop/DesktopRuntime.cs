@@ -23,8 +23,19 @@ public static class DesktopRuntime
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // The host is made on another thread while the window changes the current folder for a moment.
+        options = options with { DataDirectory = Path.GetFullPath(options.DataDirectory) };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+
+        // Opening the window mostly waits on the X server and the GL driver, and making the host and the first
+        // scene is mostly compiling the game's code, so the two run side by side; so do the first scene's atlases.
+        FontSet.Prefetch(GameLauncher.FirstSceneFonts(options));
+        var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
+        var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
+        var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
+        var prepared = Task.Run(() => Prepare(options, platform, sink, monkey));
 
         // raylib saves its own F12 capture into the folder that is current when the window opens; make that the
         // data folder, where the stray copy is then removed (see RemoveRaylibCapture).
@@ -43,7 +54,20 @@ public static class DesktopRuntime
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window: raylib could not make one; use --headless to run without one");
+            Discard(prepared, sink);
             return ExitCodes.NotStarted;
+        }
+
+        EngineHost host;
+        try
+        {
+            host = prepared.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            sink.Dispose();
+            Raylib.CloseWindow();
+            throw;
         }
 
         try
@@ -57,23 +81,54 @@ public static class DesktopRuntime
             }
 
             Raylib.SetTargetFPS(60);
-            return Loop(options);
+            return Loop(options, monkey, platform, host);
         }
         finally
         {
+            host.Dispose();
+            sink.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(LaunchOptions options)
+    /// <summary>The host with the first scene loaded, made off the main thread while the window opens.</summary>
+    private static EngineHost Prepare(LaunchOptions options, PlatformServices platform, LogSink sink, MonkeyRun? monkey)
     {
-        var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
-        var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
-        using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
-        using var host = GameLauncher.CreateHost(options, platform, sink);
+        var host = GameLauncher.CreateHost(options, platform, sink);
+        try
+        {
+            var window = host.GetSystem<WindowState>();
+            window.HasWindow = true;
+            window.Fullscreen |= options.Fullscreen;
+            monkey?.Attach(host);
+            GameLauncher.LoadFirstScene(host, options);
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits for a host nobody will run and lets it go, with the log.</summary>
+    private static void Discard(Task<EngineHost> prepared, LogSink sink)
+    {
+        try
+        {
+            prepared.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // The launch is failing already; its first reason is the one reported.
+        }
+
+        sink.Dispose();
+    }
+
+    private static int Loop(LaunchOptions options, MonkeyRun? monkey, PlatformServices platform, EngineHost host)
+    {
         var window = host.GetSystem<WindowState>();
-        window.HasWindow = true;
-        window.Fullscreen |= options.Fullscreen;
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
         if (!options.NoAudio)
         {
@@ -95,8 +150,6 @@ public static class DesktopRuntime
         var raylibCaptures = 0;
         var captureWatch = 0;
         var screenshotFailed = false;
-        monkey?.Attach(host);
-        GameLauncher.LoadFirstScene(host, options);
         var bot = GameLauncher.CreateBot(options);
 
         var frames = options.Frames > 0 ? options.Frames : options.ScreenshotPath is null ? 0 : 120;
@@ -164,6 +217,10 @@ public static class DesktopRuntime
 
             note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                host.Log.Info($"First frame shown {LaunchClock.SinceStart():0} ms after launch");
+            }
 
             // raylib may see the key a frame later than the key queue did, so its copy is looked for a while.
             captureWatch = f12 ? 120 : Math.Max(0, captureWatch - 1);
@@ -183,6 +240,7 @@ public static class DesktopRuntime
         }
 
         host.Quit();
+        host.Log.Info(LaunchClock.MemoryLine(scene.Stats, ui.Items));
         if (monkey is not null)
         {
             Console.WriteLine(monkey.Line(host));
