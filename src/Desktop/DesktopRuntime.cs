@@ -4,7 +4,9 @@ using Thicket.Engine.Audio;
 using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Engine.Rendering;
+using Thicket.Engine.UI;
 using Thicket.Game.Bot;
+using Thicket.Game.Content;
 using Thicket.Game.Input;
 
 namespace Thicket.Desktop;
@@ -20,6 +22,9 @@ public static class DesktopRuntime
     public const int MinimumWidth = 800;
     public const int MinimumHeight = 600;
 
+    // The shortest frame the host is stepped by.
+    private const float FirstFrameTime = 0.001f;
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -31,11 +36,9 @@ public static class DesktopRuntime
 
         // Opening the window mostly waits on the X server and the GL driver, and making the host and the first
         // scene is mostly compiling the game's code, so the two run side by side; so do the first scene's atlases.
-        FontSet.Prefetch(GameLauncher.FirstSceneFonts(options));
         var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
-        var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
-        var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
-        var prepared = Task.Run(() => Prepare(options, platform, sink, monkey));
+        var launch = options;
+        var prepared = Task.Run(() => Prepare(launch, monkey));
 
         // raylib saves its own F12 capture into the folder that is current when the window opens; make that the
         // data folder, where the stray copy is then removed (see RemoveRaylibCapture).
@@ -54,18 +57,17 @@ public static class DesktopRuntime
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window: raylib could not make one; use --headless to run without one");
-            Discard(prepared, sink);
+            Discard(prepared);
             return ExitCodes.NotStarted;
         }
 
-        EngineHost host;
+        Prepared ready;
         try
         {
-            host = prepared.GetAwaiter().GetResult();
+            ready = prepared.GetAwaiter().GetResult();
         }
         catch
         {
-            sink.Dispose();
             Raylib.CloseWindow();
             throw;
         }
@@ -81,38 +83,56 @@ public static class DesktopRuntime
             }
 
             Raylib.SetTargetFPS(60);
-            return Loop(options, monkey, platform, host);
+            return Loop(options, monkey, ready.Platform, ready.Host);
         }
         finally
         {
-            host.Dispose();
-            sink.Dispose();
+            ready.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>The host with the first scene loaded, made off the main thread while the window opens.</summary>
-    private static EngineHost Prepare(LaunchOptions options, PlatformServices platform, LogSink sink, MonkeyRun? monkey)
+    /// <summary>
+    /// The log, the platform and the host with the first scene loaded, made off the main thread while the window
+    /// opens; the first screen's font atlases and the menus' music are made beside them on the thread pool.
+    /// </summary>
+    private static Prepared Prepare(LaunchOptions options, MonkeyRun? monkey)
     {
-        var host = GameLauncher.CreateHost(options, platform, sink);
+        FontSet.Prefetch(GameLauncher.FirstSceneFonts(options));
+        _ = Task.Run(() => MenuAudio.MenuTheme);
+        _ = Task.Run(() => MenuAudio.GameplayTheme);
+        Thicket.Game.Content.Screens.GunPictures.PaintAhead();
+        var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
+        var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
+        EngineHost? host = null;
         try
         {
+            host = GameLauncher.CreateHost(options, platform, sink);
             var window = host.GetSystem<WindowState>();
             window.HasWindow = true;
             window.Fullscreen |= options.Fullscreen;
             monkey?.Attach(host);
             GameLauncher.LoadFirstScene(host, options);
-            return host;
+            if (monkey is null && !options.Bot)
+            {
+                // The first step starts every component and compiles the frame's code; here it waits on nobody.
+                // It is as short as the loop's own first frame, which raylib times at about nothing.
+                host.GetSystem<UiSystem>().ScreenSize = new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight);
+                host.Step(FirstFrameTime);
+            }
+
+            return new Prepared(host, platform, sink);
         }
         catch
         {
-            host.Dispose();
+            host?.Dispose();
+            sink.Dispose();
             throw;
         }
     }
 
-    /// <summary>Waits for a host nobody will run and lets it go, with the log.</summary>
-    private static void Discard(Task<EngineHost> prepared, LogSink sink)
+    /// <summary>Waits for a launch nobody will run and lets it go.</summary>
+    private static void Discard(Task<Prepared> prepared)
     {
         try
         {
@@ -122,8 +142,6 @@ public static class DesktopRuntime
         {
             // The launch is failing already; its first reason is the one reported.
         }
-
-        sink.Dispose();
     }
 
     private static int Loop(LaunchOptions options, MonkeyRun? monkey, PlatformServices platform, EngineHost host)
@@ -179,7 +197,7 @@ public static class DesktopRuntime
                 window.ShowFrameTime = !window.ShowFrameTime;
             }
 
-            var frameTime = MathF.Max(Raylib.GetFrameTime(), 0.001f);
+            var frameTime = MathF.Max(Raylib.GetFrameTime(), FirstFrameTime);
             if (monkey is null)
             {
                 host.Step(frameTime);
@@ -325,5 +343,14 @@ public static class DesktopRuntime
         // Borderless keeps the desktop's resolution, which is kinder than a mode switch.
         Raylib.ToggleBorderlessWindowed();
         fullscreen = window.Fullscreen;
+    }
+
+    private sealed record Prepared(EngineHost Host, PlatformServices Platform, LogSink Sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            Host.Dispose();
+            Sink.Dispose();
+        }
     }
 }

@@ -33,14 +33,9 @@ internal static class GameLauncher
             return $"--level wants a level from 0 to {LevelPlan.All.Length - 1}, not {level}.";
         }
 
-        if (options.Scene is { } scene)
+        if (options.Scene is { } scene && !GameScenes.Names.Contains(scene))
         {
-            using var probe = new EngineHost();
-            GameScenes.RegisterAll(probe);
-            if (!probe.Scenes.Contains(scene))
-            {
-                return $"There is no scene named '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names)}.";
-            }
+            return $"There is no scene named '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.";
         }
 
         return DataFolderProblem(options.DataDirectory);
