@@ -146,7 +146,17 @@ internal sealed unsafe class FontSet : IDisposable
                 glyphs[i].Image = default;
             }
 
-            return new Atlas(glyphs, recs, image, size);
+            // raylib's atlas is white with the glyphs in its alpha; only the alpha goes up, at half the memory.
+            var texels = image.Width * image.Height;
+            var coverage = (byte*)Raylib.MemAlloc((uint)texels);
+            var pairs = (byte*)image.Data;
+            for (var i = 0; i < texels; i++)
+            {
+                coverage[i] = pairs[(i * 2) + 1];
+            }
+
+            Raylib.UnloadImage(image);
+            return new Atlas(glyphs, recs, new Image { Data = coverage, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }, size);
         }
     }
 
@@ -161,6 +171,23 @@ internal sealed unsafe class FontSet : IDisposable
             Recs = atlas.Recs,
             Texture = Raylib.LoadTextureFromImage(atlas.Image),
         };
+        if (!GlNative.SwizzleRedToAlpha(font.Texture.Id))
+        {
+            // Without the swizzle the one channel would draw grey boxes; spend the memory instead.
+            Raylib.UnloadTexture(font.Texture);
+            var pairs = Raylib.GenImageColor(atlas.Image.Width, atlas.Image.Height, Color.White);
+            Raylib.ImageFormat(ref pairs, PixelFormat.UncompressedGrayAlpha);
+            var src = (byte*)atlas.Image.Data;
+            var dst = (byte*)pairs.Data;
+            for (var i = 0; i < atlas.Image.Width * atlas.Image.Height; i++)
+            {
+                dst[(i * 2) + 1] = src[i];
+            }
+
+            font.Texture = Raylib.LoadTextureFromImage(pairs);
+            Raylib.UnloadImage(pairs);
+        }
+
         Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
