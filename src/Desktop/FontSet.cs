@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Thicket.Desktop;
@@ -19,8 +20,8 @@ internal sealed unsafe class FontSet : IDisposable
     private const int Padding = 4;
 
     private static readonly int[] Points = Codepoints();
-    private static readonly Lazy<byte[]> RegularBytes = new(() => Read("Thicket.Fonts.Regular.ttf"));
-    private static readonly Lazy<byte[]> BoldBytes = new(() => Read("Thicket.Fonts.Bold.ttf"));
+    private static readonly Lazy<Ttf> RegularTtf = new(() => Read("Thicket.Fonts.Regular.ttf"));
+    private static readonly Lazy<Ttf> BoldTtf = new(() => Read("Thicket.Fonts.Bold.ttf"));
 
     // Rasterised ahead, by slot: regular atlases first, then bold. Each is taken by the first set that draws it.
     private static readonly Task<Atlas>?[] Ahead = new Task<Atlas>?[AtlasSizes.Length * 2];
@@ -114,23 +115,32 @@ internal sealed unsafe class FontSet : IDisposable
         return task?.GetAwaiter().GetResult();
     }
 
-    private static byte[] Read(string resource)
+    /// <summary>
+    /// The font file where the program's image already holds it, or a native copy when the resource is not
+    /// mapped; either lives as long as the process, so the later atlases find it without a managed copy.
+    /// </summary>
+    private static Ttf Read(string resource)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"The font resource {resource} is missing from the build.");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
+        if (stream is UnmanagedMemoryStream mapped)
+        {
+            return new Ttf(mapped.PositionPointer, (int)mapped.Length);
+        }
+
+        var length = (int)stream.Length;
+        var copy = (byte*)NativeMemory.Alloc((nuint)length);
+        stream.ReadExactly(new Span<byte>(copy, length));
+        return new Ttf(copy, length);
     }
 
     /// <summary>The CPU half of raylib's LoadFontFromMemory: glyph metrics and the packed atlas image.</summary>
     private static Atlas Rasterise(bool bold, int size)
     {
-        var ttf = (bold ? BoldBytes : RegularBytes).Value;
-        fixed (byte* data = ttf)
+        var ttf = (bold ? BoldTtf : RegularTtf).Value;
         fixed (int* points = Points)
         {
-            var glyphs = Raylib.LoadFontData(data, ttf.Length, size, points, Points.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(ttf.Data, ttf.Length, size, points, Points.Length, FontType.Default);
             if (glyphs == null)
             {
                 throw new InvalidOperationException($"The {(bold ? "bold" : "regular")} font could not be rasterised at {size} px.");
@@ -191,6 +201,13 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    private sealed class Ttf(byte* data, int length)
+    {
+        public byte* Data { get; } = data;
+
+        public int Length { get; } = length;
     }
 
     private sealed class Atlas(GlyphInfo* glyphs, Rectangle* recs, Image image, int size)
