@@ -29,8 +29,13 @@ public static class DesktopRuntime
     {
         ArgumentNullException.ThrowIfNull(options);
 
-        // The host is made on another thread while the window changes the current folder for a moment.
-        options = options with { DataDirectory = Path.GetFullPath(options.DataDirectory) };
+        // The log and the host are made on another thread while the window changes the current folder for a
+        // moment, so their paths are fixed first.
+        options = options with
+        {
+            DataDirectory = Path.GetFullPath(options.DataDirectory),
+            LogTarget = options.LogTarget is null or "-" ? options.LogTarget : FullPath(options.LogTarget),
+        };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 
@@ -89,6 +94,19 @@ public static class DesktopRuntime
         {
             ready.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The path made absolute; a path that cannot be is left for the log to refuse as before.</summary>
+    private static string FullPath(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
         }
     }
 
