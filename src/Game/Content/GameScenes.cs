@@ -31,6 +31,7 @@ public static class GameScenes
         (ContinuePreviewScene.Name, ContinuePreviewScene.Build),
         (SoundCheckScene.Name, PreviewExit.Around(SoundCheckScene.Build)),
         (SettingsPreviewScene.Name, PreviewExit.Around(SettingsPreviewScene.Build)),
+        (BaitPreviewScene.Name, BaitPreviewScene.Build),
     ];
 
     /// <summary>The scene names in build order, known without making a host (a launch checks its --scene with them).</summary>
