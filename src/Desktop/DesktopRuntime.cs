@@ -119,7 +119,12 @@ public static class DesktopRuntime
         FontSet.Prefetch(GameLauncher.FirstSceneFonts(options));
         _ = Task.Run(() => MenuAudio.MenuTheme);
         _ = Task.Run(() => MenuAudio.GameplayTheme);
-        Thicket.Game.Content.Screens.GunPictures.PaintAhead();
+        if (options.Scene is null or "MainMenu" && !options.Bot)
+        {
+            // The menu builds the weapon shop, whose gun pictures are painted pixel by pixel.
+            Thicket.Game.Content.Screens.GunPictures.PaintAhead();
+        }
+
         var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
         var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
         EngineHost? host = null;
