@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Thicket.Engine;
@@ -47,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool flushOften;
     private int drawsSinceFlush;
     private bool scaling;
+    private int loggedLevel = -1;
 
     public SceneRenderer(LogBook? log = null)
     {
@@ -86,7 +88,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        look = QualityLook.For(host.Platform.Display.QualityLevel);
+        var level = host.Platform.Display.QualityLevel;
+        look = QualityLook.For(level);
+        if (level != loggedLevel)
+        {
+            loggedLevel = level;
+            var shadows = look.Shadows ? $"shadows to {look.ShadowReach:0} m" : "no shadows";
+            host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Renderer: quality {level}, {shadows}, fog {look.Fog}, trees to {look.TreeReach:0} m, 3D view at {look.RenderScale * 100f:0} %"));
+        }
+
         var (w, h) = BeginView(width, height, look.RenderScale);
         DrawBackground(camera, settings, w, h);
         var ct = camera.Transform;
