@@ -1,7 +1,7 @@
 namespace Thicket.Bench;
 
 /// <summary>
-/// Runs the benchmark cases named on the command line, or all of them. "render" and "menu" open a window, so run them under
+/// Runs the benchmark cases named on the command line, or all of them. The "render" cases and "menu" open a window, so run them under
 /// xvfb-run on a machine without a display.
 /// </summary>
 public static class Program

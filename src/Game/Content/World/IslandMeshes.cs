@@ -98,7 +98,7 @@ internal static class IslandMeshes
         var b = new MeshBuilder();
         Trunk(b, 3, 0.12f, 0.08f, 4.2f, P.BirchBark);
         var leaves = new Color(P.BirchLeaves.R * 0.93f, P.BirchLeaves.G * 0.94f, P.BirchLeaves.B * 0.93f);
-        b.Append(Primitives.Sphere(3, 4, 1.45f, leaves), Matrix4x4.CreateScale(1.05f, 1.3f, 1.05f) * Matrix4x4.CreateTranslation(0.15f, 4.3f, 0.05f));
+        b.Append(Primitives.Sphere(3, 5, 1.45f, leaves), Matrix4x4.CreateScale(1.05f, 1.3f, 1.05f) * Matrix4x4.CreateTranslation(0.15f, 4.3f, 0.05f));
         return b.ToMesh("BirchFar");
     }
 
