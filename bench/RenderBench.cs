@@ -18,7 +18,7 @@ namespace Thicket.Bench;
 /// below. The scene is not stepped while measuring, so every frame draws the same picture.
 /// <list type="bullet">
 /// <item>"render": the game's renderer and UI at the highest quality against a bare raylib replay of the very calls
-/// the renderer made in one recorded frame (same meshes, instancing, flushes, emissive switches, render target;
+/// the renderer made in one recorded frame (same meshes, instancing, flushes, emissive and fog switches, render target;
 /// the other uniforms stay as the renderer last set them), with the
 /// UI's items drawn by one plain raylib call each.</item>
 /// <item>"render_props": the same view with 5,000 more trees and small props scattered over the island, at the
@@ -267,6 +267,7 @@ public static class RenderBench
         private readonly Material instanced;
         private readonly int litEmissive;
         private readonly int instancedEmissive;
+        private readonly int litFogMode;
         private readonly Camera3D view;
         private readonly Camera camera;
         private readonly RenderSettings settings;
@@ -285,6 +286,7 @@ public static class RenderBench
             (lit, instanced) = scene.Materials;
             litEmissive = Raylib.GetShaderLocation(lit.Shader, "emissive");
             instancedEmissive = Raylib.GetShaderLocation(instanced.Shader, "emissive");
+            litFogMode = Raylib.GetShaderLocation(lit.Shader, "fogMode");
             camera = host.GetSystem<RenderWorld>().MainCamera!;
             settings = host.GetSystem<RenderWorld>().Settings ?? SceneRenderer.Defaults;
             var eye = camera.Transform.Position;
@@ -308,8 +310,8 @@ public static class RenderBench
             texts = [.. t];
             rects = [.. r];
             var begin = steps.First(s => s.Step == DrawStep.Begin);
-            var w = (int)begin.Value / 100_000;
-            var h = (int)begin.Value % 100_000;
+            var w = begin.Count;
+            var h = (int)begin.Value;
             if (w != Width || h != Height)
             {
                 target = Raylib.LoadRenderTexture(w, h);
@@ -363,6 +365,9 @@ public static class RenderBench
                         var value = s.Value;
                         Raylib.SetShaderValue(lit.Shader, litEmissive, value, ShaderUniformDataType.Float);
                         Raylib.SetShaderValue(instanced.Shader, instancedEmissive, value, ShaderUniformDataType.Float);
+                        break;
+                    case DrawStep.FogMode:
+                        Raylib.SetShaderValue(lit.Shader, litFogMode, s.Count, ShaderUniformDataType.Int);
                         break;
                     case DrawStep.End:
                         Rlgl.EnableBackfaceCulling();

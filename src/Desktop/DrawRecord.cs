@@ -7,7 +7,7 @@ namespace Thicket.Desktop;
 /// <summary>What one recorded renderer call did, in order, so the benchmark can make the same calls on bare raylib.</summary>
 internal enum DrawStep
 {
-    /// <summary>The sky and the start of the 3D view (into the scaled target when there is one).</summary>
+    /// <summary>The sky and the start of the 3D view, <see cref="DrawRecord.Count"/> by <see cref="DrawRecord.Value"/> pixels (into a scaled target when smaller than the window).</summary>
     Begin,
 
     /// <summary>One mesh with the lit material.</summary>
@@ -27,6 +27,9 @@ internal enum DrawStep
 
     /// <summary>The lit shaders' emissive share changes (<see cref="DrawRecord.Value"/>).</summary>
     Emissive,
+
+    /// <summary>The one-by-one lit shader's fog detail changes (<see cref="DrawRecord.Count"/>).</summary>
+    FogMode,
 
     /// <summary>The 3D view ends (and a scaled one is stretched onto the window).</summary>
     End,

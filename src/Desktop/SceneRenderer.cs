@@ -111,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         FindGround(host, world);
         SetFrameUniforms(world, settings, eye);
-        Note(DrawStep.Begin, value: w * 100_000 + h);
+        Note(DrawStep.Begin, count: w, value: h);
 
         var frustum = ViewFrustum.FromMatrix(camera.ViewMatrix * Projection(camera, width, height));
         var reach = camera.Far;
@@ -363,9 +363,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        // Fog worked out per corner goes wrong across a few huge triangles (the lake): those get it per pixel.
+        r.GetWorldBounds(out _, out var radius);
+        var coarse = look.Fog == FogDetail.PerVertex && radius > 8f * MathF.Sqrt(mesh.TriangleCount);
+        if (coarse)
+        {
+            SetFogMode(FogDetail.PerPixel);
+        }
+
         var matrix = RaylibSpace.ToRaylib(r.LocalToWorld);
         SetColor(lit.Material, r.Color);
         Raylib.DrawMesh(gpu, lit.Material, matrix);
+        if (coarse)
+        {
+            SetFogMode(look.Fog);
+        }
+
         stats.DrawCalls++;
         stats.Objects++;
         stats.Triangles += mesh.TriangleCount;
@@ -558,12 +571,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Note(DrawStep.Batch);
     }
 
-    private void Note(DrawStep step, float value = 0f)
+    private void Note(DrawStep step, int count = 0, float value = 0f)
     {
         if (Record)
         {
-            Recorded.Add(new DrawRecord(step, null, null, 0, default, value));
+            Recorded.Add(new DrawRecord(step, null, null, count, default, value));
         }
+    }
+
+    private void SetFogMode(FogDetail fog)
+    {
+        lit.SetInt(lit.FogMode, (int)fog);
+        Note(DrawStep.FogMode, count: (int)fog);
     }
 
     /// <summary>

@@ -2,15 +2,15 @@ using Thicket.Engine.Rendering;
 
 namespace Thicket.Engine.Tests;
 
-/// <summary>How far the medium level (2) draws props and in what detail: small ones end at 74 m, trees turn low-detail past 60 m and end at 260 m.</summary>
+/// <summary>How far the medium level (2) draws props and in what detail: small ones end at 74 m, trees turn low-detail past 65 m and end at 260 m.</summary>
 public sealed class QualityLookTests
 {
     [Theory]
     [InlineData(10f, true, false, PropDetail.Full, 1f)]
     [InlineData(73f, true, false, PropDetail.Full, 0.09f)]
     [InlineData(74f, true, false, PropDetail.Hidden, 0f)]
-    [InlineData(59f, false, true, PropDetail.Full, 1f)]
-    [InlineData(61f, false, true, PropDetail.Low, 1f)]
+    [InlineData(64f, false, true, PropDetail.Full, 1f)]
+    [InlineData(66f, false, true, PropDetail.Low, 1f)]
     [InlineData(221f, false, true, PropDetail.Low, 1f)]
     [InlineData(240.5f, false, true, PropDetail.Low, 0.5f)]
     [InlineData(260f, false, true, PropDetail.Hidden, 0f)]
