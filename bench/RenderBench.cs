@@ -24,7 +24,7 @@ namespace Thicket.Bench;
 /// <item>"render_props": the same view with 5,000 more trees and small props scattered over the island, at the
 /// quality levels 0, 2 and 4.</item>
 /// <item>"render_find": samples poses over every level and prints the busiest.</item>
-/// <item>"render_look": saves the busiest view at quality 0, 2 and 4, and the truck from close by, as PNGs.</item>
+/// <item>"render_look": saves the busiest view at quality 0, 2 and 4, the truck from close by and the lake from its shore, as PNGs.</item>
 /// </list>
 /// </summary>
 public static class RenderBench
@@ -113,14 +113,14 @@ public static class RenderBench
             ("objects", best.Objects), ("triangles", best.Triangles));
     });
 
-    /// <summary>The busiest view at each quality, and one of the truck from close by, as PNGs in the working folder.</summary>
+    /// <summary>The busiest view at each quality, the truck from close by and the lake from its shore, as PNGs in the working folder.</summary>
     public static string Look() => InWindow("render_look", () =>
     {
         using var host = Level(WorstLevel);
         using var scene = new SceneRenderer(host.Log);
         using var ui = new UiRenderer();
         var files = new List<string>();
-        foreach (var (name, at, yaw, pitch) in new[] { ("worst", WorstAt, WorstYaw, WorstPitch), ("truck", new Vector2(-40f, -110f), 10f, 12f) })
+        foreach (var (name, at, yaw, pitch) in new[] { ("worst", WorstAt, WorstYaw, WorstPitch), ("truck", new Vector2(-40f, -110f), 10f, 12f), ("lake", new Vector2(-2f, -5f), 90f, 10f) })
         {
             Pose(host, at, yaw, pitch);
             foreach (var quality in (int[])[0, 2, 4])
