@@ -90,7 +90,15 @@ public sealed class AdService : IHostSystem
             }
         }
 
-        Showing?.Advance(dt);
+        if (Showing is { } ad)
+        {
+            var wasFinished = ad.Finished;
+            ad.Advance(dt);
+            if (!wasFinished && ad.Finished)
+            {
+                Report($"{ad.Network} {Describe(ad.Kind)} played to its end");
+            }
+        }
     }
 
     /// <summary>What the networks did, as their own log lines: "Ads: Admob interstitial loaded", ...</summary>

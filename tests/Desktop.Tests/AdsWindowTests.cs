@@ -7,7 +7,7 @@ using Thicket.Game.Mission;
 namespace Thicket.Desktop.Tests;
 
 /// <summary>
-/// The test ads in the real window: the game-over dialog's video continue, clicked and watched as a player would,
+/// The test ads in the real window: the game-over dialog's video continue and the menu's free cash, clicked and watched as a player would,
 /// and every show button of the ads test screen. Each step waits on the program's log and sends its click or key
 /// again when a busy frame dropped it. Set THICKET_KEEP_SHOTS to a folder to keep the screenshots.
 /// </summary>
@@ -61,6 +61,34 @@ public sealed class AdsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
                 break;
             }
         }
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void Free_cash_from_the_menu_is_paid_after_a_watched_video_and_the_social_page_asks_first()
+    {
+        var data = Path.Combine(temp.Path, "freecash");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, Thicket.Engine.PreferenceStore.DefaultFileName);
+        File.WriteAllText(store, """{"version":1,"ints":{"PlayerTotalCash":100},"strings":{"FirstTimePlayer":"No"}}""");
+        var at = GameLayout.Centres(("MainMenu", ["SocialButton", "FreeCashButton", "FreeCashWatch", "FreeCashRewardOk"]));
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", ReactLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+
+        // The social page is only a question until Visit is pressed; the back key closes it.
+        Until(game, "Menu: SocialPagePopup shown", () => x.Click(window, at["SocialButton"]));
+        Until(game, "Menu: SocialPagePopup hidden", () => x.Tap("Escape"));
+
+        Until(game, "Menu: FreeCashPopup shown", () => x.Click(window, at["FreeCashButton"]));
+        Until(game, "rewarded video shown", () => x.Click(window, at["FreeCashWatch"]));
+
+        // Watched to its end (a click before that would skip it), then closed.
+        var ended = GameProcess.WaitUntil(() => game.Output.Contains("rewarded video played to its end", StringComparison.Ordinal), ReactLimit);
+        Assert.True(ended, "The video never reached its end:\n" + game.Output);
+        var paid = PlayerSteps.Until(() => GameLayout.Int(store, "PlayerTotalCash") == 600, () => x.Click(window, AdButton.X, AdButton.Y), ReactLimit, ResendAfter);
+        Assert.True(paid, "The watched video did not pay its cash:\n" + game.Output);
+        Until(game, "Menu: FreeCashPopup hidden", () => x.Click(window, at["FreeCashRewardOk"]));
     }
 
     [WindowFact(needsXdotool: true)]

@@ -103,6 +103,34 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         Until(game, "Screenshot saved", () => x.Hold("F12", 120));
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void Meat_and_a_trap_are_put_down_with_their_keys()
+    {
+        var data = Path.Combine(temp.Path, "bait");
+        using var game = GameProcess.Start(display.Name, "--scene", "BaitPreview", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Bait preview: 3 meat and 3 traps in hand", StartLimit), "The preview never handed out the bait:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+
+        Until(game, "Meat put down, 2 in hand", () => x.Hold("g", 120));
+        Until(game, "Trap put down, 2 in hand", () => x.Hold("t", 120));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void The_touch_controls_shown_work_with_the_mouse()
+    {
+        var data = Path.Combine(temp.Path, "touch");
+        var at = GameLayout.Centres(("BaitPreview", ["PlaceMeatButton", "JumpButton", "PauseButton"]));
+        using var game = GameProcess.Start(display.Name, "--scene", "BaitPreview", "--touch-controls", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Bait preview: 3 meat and 3 traps in hand", StartLimit), "The preview never handed out the bait:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+
+        Until(game, "Meat put down, 2 in hand", () => x.Click(window, at["PlaceMeatButton"], TimeSpan.FromMilliseconds(120)));
+        Until(game, "Player: jump", () => x.Click(window, at["JumpButton"], TimeSpan.FromMilliseconds(120)));
+        Until(game, "Game paused", () => x.Click(window, at["PauseButton"], TimeSpan.FromMilliseconds(120)));
+    }
+
     /// <summary>Sends the input until the line shows (after the last <paramref name="after"/> line, when given).</summary>
     private static void Until(GameProcess game, string line, Action send, TimeSpan? every = null, string? after = null)
     {

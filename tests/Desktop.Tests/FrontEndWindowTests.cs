@@ -6,7 +6,8 @@ namespace Thicket.Desktop.Tests;
 /// <summary>
 /// A player's way through the front end in the real window: from the splash to the menu and its exit dialogue by
 /// the back key, into the weapon shop to buy the pistol with cash given through the store file, on to level 4 with
-/// the pistol in hand, then pause, home, and the menu shows what is left. Every click is re-sent until the store file or the log shows it landed.
+/// the pistol in hand, then pause, home, and the menu shows what is left; and into the item shop to buy an outfit with
+/// coins. Every click is re-sent until the store file or the log shows it landed.
 /// </summary>
 [Collection("Window")]
 public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -109,6 +110,41 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>, IDispos
         PlayerSteps.Until(() => Logged("Menu: LevelsSelection shown"), () => x.Tap("Return"));
         PlayerSteps.Until(() => Logged("Loadout: "), () => x.Tap("Return"));
         PlayerSteps.Until(() => Logged("Level started"), () => x.Tap("Return"));
+        Assert.DoesNotContain(game.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("Connection error", StringComparison.Ordinal));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void A_player_buys_an_outfit_in_the_item_shop_with_coins_and_goes_back_to_the_menu()
+    {
+        var data = Path.Combine(temp.Path, "items");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, PreferenceStore.DefaultFileName);
+        File.WriteAllText(store, """{"version":1,"ints":{"TotalCoins":2000},"strings":{"FirstTimePlayer":"No"}}""");
+        var at = GameLayout.Centres(
+        ("MainMenu", ["ShopButton"]),
+        ("ItemShop", ["OutfitsTab", "Player1Thumb", "Player1BuyButton", "PlayerYesButton", "PlayerBackButton"]));
+
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Main menu: ready", StartLimit), "The splash did not lead to the menu:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+        bool Shown(string screen, int before) => Count(game, $"Menu: {screen} shown") > before;
+
+        PlayerSteps.Until(() => Shown("WeaponScreen", 0), () => x.Click(window, at["ShopButton"]));
+        PlayerSteps.Until(() => Shown("PlayerScreen", 0), () => x.Click(window, at["OutfitsTab"]));
+
+        // The second outfit on show, Buy, then Yes: its price leaves the coins and it is owned.
+        var asked = Count(game, "Menu: PlayerAreYouSure shown");
+        PlayerSteps.Until(() => Shown("PlayerAreYouSure", asked), () =>
+        {
+            x.Click(window, at["Player1Thumb"]);
+            x.Click(window, at["Player1BuyButton"]);
+        });
+        PlayerSteps.Until(() => GameLayout.Int(store, "Player1") == 1, () => x.Click(window, at["PlayerYesButton"]));
+        Assert.Equal(1000, GameLayout.Int(store, "TotalCoins"));
+
+        var menus = Count(game, "Main menu: ready");
+        PlayerSteps.Until(() => Count(game, "Main menu: ready") > menus, () => x.Click(window, at["PlayerBackButton"]));
         Assert.DoesNotContain(game.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("Connection error", StringComparison.Ordinal));
     }
 }

@@ -5,7 +5,7 @@ namespace Thicket.Desktop.Tests;
 
 /// <summary>
 /// The settings worked by a person in the real window: from the menu the field of view is stepped by the keys and
-/// Jump is moved to J; after a restart the level opens with that view and J jumps; from the pause dialog the
+/// Jump is moved to J and Reload to the middle mouse button; after a restart the level opens with that view and J jumps; from the pause dialog the
 /// field of view is widened and the picture at the window's edges changes. A quality chosen in the pause dialog
 /// changes the picture at once.
 /// </summary>
@@ -44,7 +44,7 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
         File.WriteAllText(store, """{"version":1,"ints":{"CutsceneCount":1},"strings":{"FirstTimePlayer":"No"}}""");
         var at = GameLayout.Centres(
         ("MainMenu", ["SettingsButton"]),
-        ("SettingsPreview", ["Tab2", "Tab5", "Key Jump", "SettingsCloseButton"]),
+        ("SettingsPreview", ["Tab2", "Tab5", "Key Jump", "Key Reload", "SettingsCloseButton"]),
         ("Gameplay", ["StartButton", "PauseSettingsButton"]));
         at["SettingsTitle"] = (640, 76);
 
@@ -73,6 +73,13 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
                 x.Click(window, at["Tab5"]);
                 x.Click(window, at["Key Jump"]);
                 x.Tap("j");
+            });
+
+            // A mouse button binds the same way: Reload, then the middle button.
+            Until(menu, "rebind Reload", () => GameLayout.Text(store, "Key.Reload") == "Mouse Middle", () =>
+            {
+                x.Click(window, at["Key Reload"]);
+                x.Button(2);
             });
             x.Click(window, at["SettingsCloseButton"]);
         }

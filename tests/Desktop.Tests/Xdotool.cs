@@ -41,7 +41,7 @@ internal sealed class Xdotool(string display)
         Check(Run("mouseup", "1"));
     }
 
-    public void Click(string window, (int X, int Y) at) => Click(window, at.X, at.Y);
+    public void Click(string window, (int X, int Y) at, TimeSpan? hold = null) => Click(window, at.X, at.Y, hold);
 
     /// <summary>Presses and releases a key (an X key name such as "space" or "F12"), held for <paramref name="hold"/>.</summary>
     public void Tap(string key, TimeSpan? hold = null)

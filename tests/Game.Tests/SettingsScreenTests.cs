@@ -176,4 +176,77 @@ public sealed class SettingsScreenTests : IDisposable
         Frames(1);
         Assert.False(TouchInput.GetButton("Jump"));
     }
+
+    private void OpenKeysAndListen(string action)
+    {
+        Open();
+        Assert.True(host.Ui().TryPressButton("Tab5", out var why), why);
+        Frames(1);
+        Click(Centre("Key " + action));
+        Assert.Equal(action, Find<KeyRebinder>("Page5").Listening);
+    }
+
+    private System.Numerics.Vector2 Centre(string name) => Find<RectTransform>(name).GetScreenRect().Center;
+
+    private void Click(System.Numerics.Vector2 at, MouseButtonId button = MouseButtonId.Left)
+    {
+        raw.MousePosition = at;
+        Frames(1);
+        raw.SetMouseButton(button, true);
+        Frames(2);
+        raw.SetMouseButton(button, false);
+        Frames(2);
+    }
+
+    private string Stored(string action) => host.Prefs.GetString(KeyBindings.KeyPrefix + action);
+
+    // Keys the menu itself uses (Enter, Space, the arrows) and mouse buttons are bound like any other.
+    [Theory]
+    [InlineData("Jump", KeyName.Enter, null, "Enter")]
+    [InlineData("Reload", KeyName.Tab, null, "Tab")]
+    [InlineData("Jump", null, MouseButtonId.Middle, "Mouse Middle")]
+    public void TheNextPressIsTheBindingEvenWhenTheMenuUsesIt(string action, KeyName? key, MouseButtonId? button, string stored)
+    {
+        OpenKeysAndListen(action);
+        var focused = Focus;
+        if (key is { } k)
+        {
+            Tap(k);
+            Assert.Equal(focused, Focus);
+        }
+        else
+        {
+            // Over another button, which the press must not click.
+            Click(Centre("KeysResetButton"), button!.Value);
+        }
+
+        Assert.Equal(stored, Stored(action));
+        Assert.Null(Find<KeyRebinder>("Page5").Listening);
+        Assert.True(host.FindObject("SettingsScreen")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeWhileWaitingCancelsAndLeavesTheScreenOpen()
+    {
+        OpenKeysAndListen("Jump");
+        Tap(KeyName.Escape);
+        Assert.Null(Find<KeyRebinder>("Page5").Listening);
+        Assert.Equal("", Stored("Jump"));
+        Assert.True(host.FindObject("SettingsScreen")!.ActiveSelf);
+    }
+
+    // The click that binds must not also press the button under the pointer: here, the action's own button again.
+    [Fact]
+    public void AClickOnTheActionsOwnButtonIsTakenAsTheLeftButtonAndSwappedWhenRepeated()
+    {
+        OpenKeysAndListen("Jump");
+        var own = Centre("Key Jump");
+        Click(own);
+        Assert.Equal("Jump", Find<KeyRebinder>("Page5").Listening);
+        Assert.Contains("bound to Fire", host.FindObject("KeysStatus")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Click(own);
+        Assert.Equal("Mouse Left", Stored("Jump"));
+        Assert.Equal("Space", Stored("Fire"));
+        Assert.Null(Find<KeyRebinder>("Page5").Listening);
+    }
 }

@@ -26,11 +26,13 @@ public sealed class InputRouter
     private static readonly KeyName[] AllKeys = Enum.GetValues<KeyName>();
     private static readonly string[] KeyNames = Enum.GetNames<KeyName>();
     private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+    private static readonly MouseButtonId[] AllMouseButtons = Enum.GetValues<MouseButtonId>();
 
     private KeyMap map;
     private bool mouseForGame = true;
     private int skipMouseFrames = 3;
     private bool wasLocked;
+    private CapturedPress? swallowed;
 
     public InputRouter(KeyMap map)
     {
@@ -71,6 +73,7 @@ public sealed class InputRouter
             input.ControlsVisible = true;
         }
 
+        Capture(input, raw);
         TrackDevice(input, raw);
         var navigating = ui.HasFocusScope;
         FeedKeys(input, raw, navigating);
@@ -92,6 +95,54 @@ public sealed class InputRouter
         {
             input.FeedAnyPressed();
         }
+    }
+
+    /// <summary>
+    /// Hands the first press to a capture that waits for one, and keeps that key or button out of everything else
+    /// until it is let go, so neither its press nor its release clicks a button or acts in the game.
+    /// </summary>
+    private void Capture(TouchInputSystem input, RawInput raw)
+    {
+        if (input.Capturing && FirstPress(raw) is { } press)
+        {
+            input.Offer(press);
+            swallowed = press;
+        }
+
+        if (swallowed is { Key: { } key })
+        {
+            var held = raw.IsDown(key);
+            raw.Forget(key);
+            swallowed = held ? swallowed : null;
+        }
+        else if (swallowed is { Mouse: { } button })
+        {
+            var held = raw.IsDown(button);
+            raw.Forget(button);
+            swallowed = held ? swallowed : null;
+        }
+    }
+
+    private static CapturedPress? FirstPress(RawInput raw)
+    {
+        foreach (var key in AllKeys)
+        {
+            // The function keys stay the window's.
+            if (raw.WasPressed(key) && key is not (>= KeyName.F1 and <= KeyName.F12))
+            {
+                return new CapturedPress(key, null);
+            }
+        }
+
+        foreach (var button in AllMouseButtons)
+        {
+            if (raw.WasPressed(button))
+            {
+                return new CapturedPress(null, button);
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Keys that work the focus while a scope is up, and so are not the game's then.</summary>

@@ -46,6 +46,15 @@ public sealed class RawInput
 
     public void SetMouseButton(MouseButtonId button, bool down) => mouse[(int)button] = down;
 
+    /// <summary>Takes the key out of this frame, held or tapped, as if nobody had touched it.</summary>
+    public void Forget(KeyName key)
+    {
+        keys[(int)key] = false;
+        keyTaps[(int)key] = false;
+    }
+
+    public void Forget(MouseButtonId button) => mouse[(int)button] = false;
+
     public void SetPadButton(PadButton button, bool down) => pad[(int)button] = down;
 
     public void SetPadAxis(PadAxis axis, float value) => padAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);

@@ -22,6 +22,7 @@ public sealed class TouchInputSystem : IHostSystem
     private readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal);
     private static readonly string[] KeyNames = Enum.GetNames<KeyName>();
     private bool anyPressedFed;
+    private CapturedPress? captured;
 
     /// <summary>The current host's controls.</summary>
     public static TouchInputSystem Current => EngineHost.Require().GetSystem<TouchInputSystem>();
@@ -105,6 +106,40 @@ public sealed class TouchInputSystem : IHostSystem
 
     /// <summary>The key map the input backend reads, for prompts that name the keys; null with no backend.</summary>
     public KeyMap? KeyMap { get; set; }
+
+    /// <summary>
+    /// While true, the next key or mouse button pressed goes to whoever asked (a key being rebound) and not to the
+    /// game or the UI, and stays away from them until it is let go.
+    /// </summary>
+    public bool Capturing { get; private set; }
+
+    public void BeginCapture()
+    {
+        Capturing = true;
+        captured = null;
+    }
+
+    public void EndCapture()
+    {
+        Capturing = false;
+        captured = null;
+    }
+
+    /// <summary>The press taken since <see cref="BeginCapture"/>, once.</summary>
+    public bool TryTakeCaptured(out CapturedPress press)
+    {
+        press = captured.GetValueOrDefault();
+        var taken = captured.HasValue;
+        captured = null;
+        return taken;
+    }
+
+    /// <summary>The backend hands over the press it kept from everything else.</summary>
+    public void Offer(CapturedPress press)
+    {
+        Capturing = false;
+        captured = press;
+    }
 
     /// <summary>The kind of device the person used last; key prompts name its buttons.</summary>
     public InputDevice LastDevice { get; set; }

@@ -33,5 +33,6 @@ public static class GameScenes
         host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
         host.RegisterScene(SoundCheckScene.Name, 16, PreviewExit.Around(SoundCheckScene.Build));
         host.RegisterScene(SettingsPreviewScene.Name, 17, PreviewExit.Around(SettingsPreviewScene.Build));
+        host.RegisterScene(BaitPreviewScene.Name, 18, BaitPreviewScene.Build);
     }
 }

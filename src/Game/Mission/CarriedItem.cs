@@ -10,22 +10,26 @@ namespace Thicket.Game.Mission;
 /// </summary>
 public sealed class CarriedItem
 {
-    public static readonly CarriedItem Camera = new(p => p.cameraInHand, p => p.maximumCameras, (p, n) => p.cameraInHand = n, h => h.cameraText);
-    public static readonly CarriedItem Meat = new(p => p.meatInHand, p => p.maximumMeat, (p, n) => p.meatInHand = n, h => h.meatText);
-    public static readonly CarriedItem Trap = new(p => p.trapsInHand, p => p.maximumTraps, (p, n) => p.trapsInHand = n, h => h.trapText);
+    public static readonly CarriedItem Camera = new("Camera", p => p.cameraInHand, p => p.maximumCameras, (p, n) => p.cameraInHand = n, h => h.cameraText);
+    public static readonly CarriedItem Meat = new("Meat", p => p.meatInHand, p => p.maximumMeat, (p, n) => p.meatInHand = n, h => h.meatText);
+    public static readonly CarriedItem Trap = new("Trap", p => p.trapsInHand, p => p.maximumTraps, (p, n) => p.trapsInHand = n, h => h.trapText);
 
     private readonly Func<FirstPersonPlayer, int> count;
     private readonly Func<FirstPersonPlayer, int> maximum;
     private readonly Action<FirstPersonPlayer, int> setCount;
     private readonly Func<UIController, Text?> hudText;
 
-    private CarriedItem(Func<FirstPersonPlayer, int> count, Func<FirstPersonPlayer, int> maximum, Action<FirstPersonPlayer, int> setCount, Func<UIController, Text?> hudText)
+    private CarriedItem(string name, Func<FirstPersonPlayer, int> count, Func<FirstPersonPlayer, int> maximum, Action<FirstPersonPlayer, int> setCount, Func<UIController, Text?> hudText)
     {
+        Name = name;
         this.count = count;
         this.maximum = maximum;
         this.setCount = setCount;
         this.hudText = hudText;
     }
+
+    /// <summary>The kind's name in the log ("Meat").</summary>
+    public string Name { get; }
 
     /// <summary>The counter text the HUD shows: count, "/", maximum.</summary>
     public static string CounterText(int count, int maximum) =>

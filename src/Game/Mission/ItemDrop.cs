@@ -36,6 +36,7 @@ public abstract class ItemDrop : Component
 
         Item.SetCount(player, Item.Count(player) - 1);
         Item.ShowCounter(player);
+        Log.Info($"{Item.Name} put down, {Item.Count(player)} in hand");
     }
 }
 #pragma warning restore IDE1006, SA1401, CA1051

@@ -64,7 +64,7 @@ public static class MainMenuScene
         buttons.popupFreeCash = freeCash.GameObject;
         buttons.popupExit = MenuDialogs.PopupExit(root);
         buttons.loading = quickLoading.GameObject;
-        foreach (var shown in new[] { exit, shop.GameObject, shop.gunBuyPopUp, levels, panels.moreGamesDialog })
+        foreach (var shown in new[] { exit, shop.GameObject, shop.gunBuyPopUp, levels, panels.moreGamesDialog, social.GameObject, freeCash.GameObject })
         {
             shown?.AddComponent<ShownInLog>();
         }

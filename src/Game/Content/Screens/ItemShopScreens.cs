@@ -30,6 +30,7 @@ public static class ItemShopScreens
     {
         ArgumentNullException.ThrowIfNull(catalog);
         var screen = Ui.Fill(parent, prefix + "Screen");
+        screen.AddComponent<ShownInLog>();
         UiMotion.ScreenIn(screen);
         Ui.Text(screen, "Heading", title, Anchor.Top, new Vector2(0f, 150f), new Vector2(700f, 44f), HudStyle.Big, HudStyle.Khaki, bold: true);
         var coinPanel = Ui.Panel(screen, "Coins", Anchor.TopRight, new Vector2(-24f, 24f), new Vector2(250f, 60f), HudStyle.PanelSoft);
@@ -75,6 +76,7 @@ public static class ItemShopScreens
         var no = MissionHud.DialogButton(surePanel, prefix + "NoButton", "NO", new Vector2(120f, 196f), new Vector2(200f, 64f));
         no.AddListener(selection.NoPressed);
         sure.AddComponent(new FocusScope { DefaultButton = no });
+        sure.AddComponent<ShownInLog>();
         selection.areYouSureScreen = sure;
 
         var shop = Ui.Panel(screen, prefix + "ShopPanel", Anchor.Center, ItemSelection.ShopHidden, new Vector2(1280f, 720f), HudStyle.Dim);
