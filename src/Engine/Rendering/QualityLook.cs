@@ -41,7 +41,7 @@ public readonly record struct QualityLook(
     /// <summary>Share of a reach, at its far end, over which props sink into the ground instead of popping out.</summary>
     public const float FadeShare = 0.15f;
 
-    private static readonly float[] DetailReaches = [40f, 50f, 65f, 80f, 95f, 120f];
+    private static readonly float[] DetailReaches = [40f, 50f, 65f, 75f, 85f, 110f];
     private static readonly float[] TreeReaches = [190f, 220f, 260f, 300f, 360f, 420f];
     private static readonly float[] ShadowReaches = [0f, 25f, 40f, 55f, 70f, 90f];
     private static readonly float[] RenderScales = [0.75f, 0.8f, 0.85f, 0.92f, 1f, 1f];
