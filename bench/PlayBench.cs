@@ -25,12 +25,33 @@ public static class PlayBench
             var play = new BotPlay(Level, folder);
             using var host = play.Host;
             var stats = Measure.Frames(play.Step, before: play.Think);
-            return Measure.Json($"play_level_{Level}_bot", [("plays", play.Plays), .. stats.Figures()]);
+            var (minuteBytes, minuteFrames) = ScriptedMinute();
+            return Measure.Json($"play_level_{Level}_bot", [("plays", play.Plays), .. stats.Figures(),
+                ("minute_bytes", minuteBytes), ("minute_frames_that_allocated", minuteFrames)]);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The allocation test's minute (shots, body hits and headshots, kills, pickups, waves opening, the level kept
+    /// running): bytes allocated by the game's frames over the minute and the frames that allocated, after a warm-up
+    /// play on another host and a quarter minute on its own.
+    /// </summary>
+    private static (long Bytes, int Frames) ScriptedMinute()
+    {
+        using (var warm = new SteadyPlay())
+        {
+            warm.Play(60 * 80);
+        }
+
+        using var play = new SteadyPlay();
+        play.Play(60 * 15);
+        var frames = play.AllocatingFrames;
+        var bytes = play.Play(60 * 60);
+        return (bytes, play.AllocatingFrames - frames);
     }
 
     /// <summary>The bot at a level, the same loop as a headless run.</summary>

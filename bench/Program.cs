@@ -1,8 +1,8 @@
 namespace Thicket.Bench;
 
 /// <summary>
-/// Runs the benchmark cases named on the command line, or all of them. The "render" cases and "menu" open a window, so run them under
-/// xvfb-run on a machine without a display.
+/// Runs the benchmark cases named on the command line, or all of them. The "render" cases, "menu", "launch" and "memory"
+/// open windows, so run them under xvfb-run on a machine without a display.
 /// </summary>
 public static class Program
 {
@@ -20,9 +20,14 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["menu"] = MenuLaunchBench.Run,
         ["mix"] = MixBench.Run,
+        ["launch"] = LaunchBench.Launch,
+        ["memory"] = LaunchBench.Memory,
     };
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) =>
+        args is ["bare-window", .. var rest] ? BareWindow.Run(rest) : RunCases(args);
+
+    private static int RunCases(string[] args)
     {
         var names = args.Length > 0 ? args : Cases.Keys.ToArray();
         foreach (var name in names)

@@ -4,7 +4,9 @@ using Thicket.Engine.Audio;
 using Thicket.Engine.Input;
 using Thicket.Engine.Platform;
 using Thicket.Engine.Rendering;
+using Thicket.Engine.UI;
 using Thicket.Game.Bot;
+using Thicket.Game.Content;
 using Thicket.Game.Input;
 
 namespace Thicket.Desktop;
@@ -20,11 +22,28 @@ public static class DesktopRuntime
     public const int MinimumWidth = 800;
     public const int MinimumHeight = 600;
 
+    // The shortest frame the host is stepped by.
+    private const float FirstFrameTime = 0.001f;
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // The log and the host are made on another thread while the window changes the current folder for a
+        // moment, so their paths are fixed first.
+        options = options with
+        {
+            DataDirectory = Path.GetFullPath(options.DataDirectory),
+            LogTarget = options.LogTarget is null or "-" ? options.LogTarget : FullPath(options.LogTarget),
+        };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+
+        // Opening the window mostly waits on the X server and the GL driver, and making the host and the first
+        // scene is mostly compiling the game's code, so the two run side by side; so do the first scene's atlases.
+        var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
+        var launch = options;
+        var prepared = Task.Run(() => Prepare(launch, monkey));
 
         // raylib saves its own F12 capture into the folder that is current when the window opens; make that the
         // data folder, where the stray copy is then removed (see RemoveRaylibCapture).
@@ -43,7 +62,19 @@ public static class DesktopRuntime
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window: raylib could not make one; use --headless to run without one");
+            Discard(prepared);
             return ExitCodes.NotStarted;
+        }
+
+        Prepared ready;
+        try
+        {
+            ready = prepared.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
         }
 
         try
@@ -57,23 +88,88 @@ public static class DesktopRuntime
             }
 
             Raylib.SetTargetFPS(60);
-            return Loop(options);
+            return Loop(options, monkey, ready.Platform, ready.Host);
         }
         finally
         {
+            ready.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(LaunchOptions options)
+    /// <summary>The path made absolute; a path that cannot be is left for the log to refuse as before.</summary>
+    private static string FullPath(string path)
     {
-        var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// The log, the platform and the host with the first scene loaded, made off the main thread while the window
+    /// opens; the first screen's font atlases and the menus' music are made beside them on the thread pool.
+    /// </summary>
+    private static Prepared Prepare(LaunchOptions options, MonkeyRun? monkey)
+    {
+        FontSet.Prefetch(GameLauncher.FirstSceneFonts(options));
+        _ = Task.Run(() => MenuAudio.MenuTheme);
+        _ = Task.Run(() => MenuAudio.GameplayTheme);
+        if (options.Scene is null or "MainMenu" && !options.Bot)
+        {
+            // The menu builds the weapon shop, whose gun pictures are painted pixel by pixel.
+            Thicket.Game.Content.Screens.GunPictures.PaintAhead();
+        }
+
         var platform = monkey is null ? PlatformServices.Desktop() : MonkeyRun.Platform(PlatformServices.Desktop());
-        using var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
-        using var host = GameLauncher.CreateHost(options, platform, sink);
+        var sink = LogSink.Open(options.LogTarget, options.DataDirectory);
+        EngineHost? host = null;
+        try
+        {
+            host = GameLauncher.CreateHost(options, platform, sink);
+            var window = host.GetSystem<WindowState>();
+            window.HasWindow = true;
+            window.Fullscreen |= options.Fullscreen;
+            monkey?.Attach(host);
+            GameLauncher.LoadFirstScene(host, options);
+            if (monkey is null && !options.Bot)
+            {
+                // The first step starts every component and compiles the frame's code; here it waits on nobody.
+                // It is as short as the loop's own first frame, which raylib times at about nothing.
+                host.GetSystem<UiSystem>().ScreenSize = new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight);
+                host.Step(FirstFrameTime);
+            }
+
+            return new Prepared(host, platform, sink);
+        }
+        catch
+        {
+            host?.Dispose();
+            sink.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits for a launch nobody will run and lets it go.</summary>
+    private static void Discard(Task<Prepared> prepared)
+    {
+        try
+        {
+            prepared.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // The launch is failing already; its first reason is the one reported.
+        }
+    }
+
+    private static int Loop(LaunchOptions options, MonkeyRun? monkey, PlatformServices platform, EngineHost host)
+    {
         var window = host.GetSystem<WindowState>();
-        window.HasWindow = true;
-        window.Fullscreen |= options.Fullscreen;
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
         if (!options.NoAudio)
         {
@@ -95,8 +191,6 @@ public static class DesktopRuntime
         var raylibCaptures = 0;
         var captureWatch = 0;
         var screenshotFailed = false;
-        monkey?.Attach(host);
-        GameLauncher.LoadFirstScene(host, options);
         var bot = GameLauncher.CreateBot(options);
 
         var frames = options.Frames > 0 ? options.Frames : options.ScreenshotPath is null ? 0 : 120;
@@ -126,7 +220,7 @@ public static class DesktopRuntime
                 window.ShowFrameTime = !window.ShowFrameTime;
             }
 
-            var frameTime = MathF.Max(Raylib.GetFrameTime(), 0.001f);
+            var frameTime = MathF.Max(Raylib.GetFrameTime(), FirstFrameTime);
             if (monkey is null)
             {
                 host.Step(frameTime);
@@ -164,6 +258,10 @@ public static class DesktopRuntime
 
             note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                host.Log.Info($"First frame shown {LaunchClock.SinceStart():0} ms after launch");
+            }
 
             // raylib may see the key a frame later than the key queue did, so its copy is looked for a while.
             captureWatch = f12 ? 120 : Math.Max(0, captureWatch - 1);
@@ -183,6 +281,7 @@ public static class DesktopRuntime
         }
 
         host.Quit();
+        host.Log.Info(LaunchClock.MemoryLine(scene.Stats, ui.Items));
         if (monkey is not null)
         {
             Console.WriteLine(monkey.Line(host));
@@ -267,5 +366,14 @@ public static class DesktopRuntime
         // Borderless keeps the desktop's resolution, which is kinder than a mode switch.
         Raylib.ToggleBorderlessWindowed();
         fullscreen = window.Fullscreen;
+    }
+
+    private sealed record Prepared(EngineHost Host, PlatformServices Platform, LogSink Sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            Host.Dispose();
+            Sink.Dispose();
+        }
     }
 }

@@ -33,17 +33,30 @@ internal static class GameLauncher
             return $"--level wants a level from 0 to {LevelPlan.All.Length - 1}, not {level}.";
         }
 
-        if (options.Scene is { } scene)
+        if (options.Scene is { } scene && !GameScenes.Names.Contains(scene))
         {
-            using var probe = new EngineHost();
-            GameScenes.RegisterAll(probe);
-            if (!probe.Scenes.Contains(scene))
-            {
-                return $"There is no scene named '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names)}.";
-            }
+            return $"There is no scene named '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.";
         }
 
         return DataFolderProblem(options.DataDirectory);
+    }
+
+    /// <summary>
+    /// The text sizes the first screens of a launch draw, as (bold, pixel size), so their atlases can be made
+    /// ahead: the splash's and menu's title and buttons, or the HUD when the game starts in play.
+    /// </summary>
+    public static IEnumerable<(bool Bold, float PixelSize)> FirstSceneFonts(LaunchOptions options)
+    {
+        // Measured at 1280 x 720; the UI scales with the window.
+        var scale = MathF.Min(options.WindowWidth / 1280f, options.WindowHeight / 720f);
+        var scene = options.Scene ?? (options.Bot ? Thicket.Game.Core.GameConstants.Gameplay : GameScenes.FirstScene);
+        (bool, float)[] sizes = scene switch
+        {
+            GameScenes.FirstScene or "MainMenu" => [(true, 96f), (false, 28f), (true, 22f)],
+            Thicket.Game.Core.GameConstants.Gameplay => [(true, 22f), (true, 19f), (false, 28f), (false, 18f)],
+            _ => [(false, 28f), (true, 22f)],
+        };
+        return sizes.Select(s => (s.Item1, s.Item2 * scale));
     }
 
     public static EngineHost CreateHost(LaunchOptions options, PlatformServices platform, LogSink sink)

@@ -41,6 +41,7 @@ internal static class HeadlessRunner
         }
 
         host.Quit();
+        host.Log.Info(LaunchClock.MemoryLine(null, 0));
         return GameLauncher.ExitCode(host, Finish(bot, options));
     }
 

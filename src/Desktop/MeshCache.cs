@@ -4,7 +4,7 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Thicket.Desktop;
 
-/// <summary>GPU copies of the engine's meshes: uploaded on first use, again when a mesh's data changes, freed on dispose.</summary>
+/// <summary>GPU copies of the engine's meshes: uploaded on first use, again when a mesh's data changes, freed on dispose; only the indices keep a CPU copy.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<EngineMesh, (RMesh Gpu, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
@@ -87,6 +87,17 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
+
+        // The GL buffers hold the vertices now. The indices stay: raylib draws a mesh without them as a plain
+        // triangle list.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 }

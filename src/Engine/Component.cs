@@ -91,6 +91,12 @@ public abstract class Component
     public T? GetComponentInParent<T>()
         where T : class => GameObject.GetComponentInParent<T>();
 
+    /// <summary>
+    /// Runs <paramref name="action"/> on <paramref name="state"/> <paramref name="seconds"/> of game time ahead,
+    /// ending with this component as its named calls do; a static delegate makes the call allocate nothing.
+    /// </summary>
+    public DelayedCall Invoke(Action<object> action, object state, float seconds) => Host.Scheduler.After(seconds, action, state, this);
+
     /// <summary>Schedules one of this component's own methods by name, <paramref name="seconds"/> of game time ahead.</summary>
     public DelayedCall? Invoke(string method, float seconds) => Host.Scheduler.Schedule(this, method, seconds, 0);
 

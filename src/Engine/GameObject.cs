@@ -7,6 +7,9 @@ namespace Thicket.Engine;
 /// </summary>
 public sealed class GameObject
 {
+    // Room under a collider's object for a few children: shots leave their marks under what they hit.
+    private const int ChildRoomForMarks = 4;
+
     internal readonly List<Component> components = new(4);
     internal readonly EngineHost host;
     private bool activeSelf = true;
@@ -77,6 +80,12 @@ public sealed class GameObject
 
         component.Attach(this);
         components.Add(component);
+        if (component is Physics.Collider)
+        {
+            // Made now, so the first mark on a tree in the middle of a fight grows nothing.
+            Transform.ReserveChildren(ChildRoomForMarks);
+        }
+
         host.World.Track(component);
         host.World.Refresh(component);
         return component;
@@ -148,6 +157,14 @@ public sealed class GameObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds the components to <paramref name="into"/>, in the same order, so a caller can reuse one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        CollectInChildren(into, includeInactive);
     }
 
     /// <summary>This object first, then each parent up to the root.</summary>

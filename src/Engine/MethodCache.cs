@@ -8,7 +8,7 @@ internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> NoArgument = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArgument = new();
+    private static readonly ConcurrentDictionary<(Type, string), OneArgumentCall?> OneArgument = new();
 
     public static Action? CreateAction(object target, string name)
     {
@@ -20,10 +20,10 @@ internal static class MethodCache
     public static bool TryCall(object target, string name, object? argument)
     {
         var type = target.GetType();
-        var one = OneArgument.GetOrAdd((type, name), static key => FindOne(key.Item1, key.Item2));
-        if (one is not null && (argument is null || one.GetParameters()[0].ParameterType.IsInstanceOfType(argument)))
+        var one = OneArgument.GetOrAdd((type, name), static key => FindOne(key.Item1, key.Item2) is { } m ? OneArgumentCall.For(m) : null);
+        if (one is not null && (argument is null || one.Parameter.IsInstanceOfType(argument)))
         {
-            one.Invoke(target, [argument]);
+            one.Call(target, argument);
             return true;
         }
 
@@ -56,5 +56,45 @@ internal static class MethodCache
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A one-argument method as a typed delegate, made once per type and name: a message (a pickup's use) then runs
+    /// without the argument array and boxing of a reflection call.
+    /// </summary>
+    private sealed class OneArgumentCall
+    {
+        private static readonly MethodInfo Make = typeof(OneArgumentCall).GetMethod(nameof(MakeCall), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+        private OneArgumentCall(Type parameter, Action<object, object?> call)
+        {
+            Parameter = parameter;
+            Call = call;
+        }
+
+        public Type Parameter { get; }
+
+        public Action<object, object?> Call { get; }
+
+        public static OneArgumentCall For(MethodInfo method)
+        {
+            var parameter = method.GetParameters()[0].ParameterType;
+            var declaring = method.DeclaringType!;
+            if (declaring.IsValueType || parameter.IsValueType || parameter.IsByRef || parameter.IsPointer || method.ReturnType != typeof(void))
+            {
+                // Rare shapes keep the plain reflection call.
+                return new OneArgumentCall(parameter, (target, argument) => method.Invoke(target, [argument]));
+            }
+
+            var call = (Action<object, object?>)Make.MakeGenericMethod(declaring, parameter).Invoke(null, [method])!;
+            return new OneArgumentCall(parameter, call);
+        }
+
+        private static Action<object, object?> MakeCall<TTarget, TArgument>(MethodInfo method)
+            where TTarget : class
+        {
+            var typed = method.CreateDelegate<Action<TTarget, TArgument>>();
+            return (target, argument) => typed((TTarget)target, (TArgument)argument!);
+        }
     }
 }

@@ -6,6 +6,11 @@ internal sealed class ScheduledCall
     public Component? Owner;
     public string? Name;
     public Action? Action;
+
+    // A call with a state runs a shared delegate on it, so scheduling one makes no closure.
+    public Action<object>? StateAction;
+    public object? State;
+
     public double Due;
     public double Period;
     public long Order;

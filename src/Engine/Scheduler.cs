@@ -9,8 +9,12 @@ public sealed class Scheduler
     // Absorbs the rounding of summed frame times, so a call due exactly now is not pushed a frame late.
     private const double Slack = 1e-5;
 
-    private readonly List<ScheduledCall> calls = new();
-    private readonly Stack<ScheduledCall> spare = new();
+    // Entries made ahead: a level keeps a few dozen calls waiting (clocks, bodies to remove, hiding characters),
+    // and the first of each should not cost an entry in the middle of play.
+    private const int Room = 64;
+
+    private readonly List<ScheduledCall> calls = new(Room);
+    private readonly Stack<ScheduledCall> spare = new(Room);
     private readonly Clock clock;
     private readonly LogBook log;
     private long nextOrder;
@@ -19,12 +23,30 @@ public sealed class Scheduler
     {
         this.clock = clock;
         this.log = log;
+        for (var i = 0; i < Room; i++)
+        {
+            spare.Push(new ScheduledCall());
+        }
     }
 
     public int PendingCount => calls.Count;
 
     /// <summary>Schedules a plain action (no component) <paramref name="seconds"/> of game time ahead.</summary>
     public DelayedCall After(double seconds, Action action) => Add(null, null, action, seconds, 0);
+
+    /// <summary>
+    /// Schedules <paramref name="action"/> on <paramref name="state"/>; with a shared (static) delegate nothing is
+    /// allocated. An owner's calls end with it, as its named calls do.
+    /// </summary>
+    public DelayedCall After(double seconds, Action<object> action, object state, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var call = Add(owner, null, null, seconds, 0);
+        var entry = calls[^1];
+        entry.StateAction = action;
+        entry.State = state;
+        return call;
+    }
 
     internal DelayedCall? Schedule(Component owner, string method, double seconds, double period)
     {
@@ -94,7 +116,14 @@ public sealed class Scheduler
 
             try
             {
-                next.Action!();
+                if (next.StateAction is { } withState)
+                {
+                    withState(next.State!);
+                }
+                else
+                {
+                    next.Action!();
+                }
             }
             catch (Exception e)
             {
@@ -120,12 +149,14 @@ public sealed class Scheduler
         }
     }
 
-    private DelayedCall Add(Component? owner, string? name, Action action, double seconds, double period)
+    private DelayedCall Add(Component? owner, string? name, Action? action, double seconds, double period)
     {
         var call = spare.Count > 0 ? spare.Pop() : new ScheduledCall();
         call.Owner = owner;
         call.Name = name;
         call.Action = action;
+        call.StateAction = null;
+        call.State = null;
         call.Due = clock.GameTimeAsDouble + Math.Max(0, seconds);
         call.Period = period;
         call.Order = nextOrder++;
@@ -140,6 +171,8 @@ public sealed class Scheduler
         call.Generation++;
         call.Owner = null;
         call.Action = null;
+        call.StateAction = null;
+        call.State = null;
         call.Name = null;
         spare.Push(call);
     }

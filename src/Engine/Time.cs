@@ -20,6 +20,9 @@ public static class Time
 
     public static float UnscaledTime => Clock.UnscaledTime;
 
+    /// <summary>Unscaled time in full precision, for deadlines that must match a routine's wait.</summary>
+    public static double UnscaledTimeAsDouble => Clock.UnscaledTimeAsDouble;
+
     public static float SmoothDeltaTime => Clock.SmoothDeltaTime;
 
     public static float FixedDeltaTime => Clock.FixedDeltaTime;

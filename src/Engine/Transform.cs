@@ -45,6 +45,15 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so adding them later grows nothing.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (children.Capacity < count)
+        {
+            children.Capacity = count;
+        }
+    }
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The first direct child with this name, or null.</summary>

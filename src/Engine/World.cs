@@ -19,7 +19,24 @@ internal sealed class World
     private int buildDepth;
     private bool anyDestroyed;
 
-    public World(EngineHost host) => this.host = host;
+    // Shared by every delayed destroy, so a body or a one-shot object removed later makes no closure.
+    private readonly Action<object> destroyLater;
+
+    public World(EngineHost host)
+    {
+        this.host = host;
+        destroyLater = o =>
+        {
+            if (o is GameObject obj)
+            {
+                Destroy(obj, 0f);
+            }
+            else
+            {
+                Destroy((Component)o, 0f);
+            }
+        };
+    }
 
     /// <summary>While a scene or template is built, new objects stay dormant until the build ends.</summary>
     public bool Building => buildDepth > 0;
@@ -190,7 +207,7 @@ internal sealed class World
 
         if (delay > 0f)
         {
-            host.Scheduler.After(delay, () => Destroy(obj, 0f));
+            host.Scheduler.After(delay, destroyLater, obj);
             return;
         }
 
@@ -210,7 +227,7 @@ internal sealed class World
 
         if (delay > 0f)
         {
-            host.Scheduler.After(delay, () => Destroy(component, 0f));
+            host.Scheduler.After(delay, destroyLater, component);
             return;
         }
 

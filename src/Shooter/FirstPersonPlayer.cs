@@ -98,7 +98,8 @@ public sealed class FirstPersonPlayer : Component
     private float yaw;
     private float pitch;
     private float appliedBulletScale = -1f;
-    private Routine? bulletRoutine;
+    private double bulletEndsAt = -1d;
+    private int bulletEndsGeneration;
     private int bulletGeneration;
     private bool crosshairShown = true;
     private bool pickUpShown;
@@ -262,18 +263,11 @@ public sealed class FirstPersonPlayer : Component
     /// </summary>
     public IEnumerator BulletTime(float seconds)
     {
-        var current = Time.TimeScale;
-        var ours = InBulletTime && MathF.Abs(current - appliedBulletScale) < 1e-6f;
-        var strength = Math.Clamp(slowMotionStrength, 0f, 1f);
-        if ((!ours && MathF.Abs(current - 1f) > 1e-6f) || strength <= 0f)
+        if (!BeginBulletTime(out var generation))
         {
             yield break;
         }
 
-        Time.TimeScale = strength >= 1f ? bulletTimeScale : 1f - ((1f - bulletTimeScale) * strength);
-        appliedBulletScale = Time.TimeScale;
-        InBulletTime = true;
-        var generation = ++bulletGeneration;
         yield return Wait.UnscaledSeconds(MathF.Max(0f, seconds));
         // A later bullet time that started meanwhile owns the ending.
         if (generation == bulletGeneration)
@@ -282,17 +276,58 @@ public sealed class FirstPersonPlayer : Component
         }
     }
 
-    /// <summary>Starts <see cref="BulletTime"/> on this player, replacing one under way.</summary>
-    public Routine? StartBulletTime(float seconds)
+    /// <summary>
+    /// Starts <see cref="BulletTime"/> on this player, replacing one under way; false when nothing slowed. The
+    /// player ends it himself on the frame its real time is up, so a kill in slow motion costs no routine.
+    /// </summary>
+    public bool StartBulletTime(float seconds)
     {
         if (!GameObject.ActiveInHierarchy)
         {
-            return null;
+            return false;
         }
 
-        StopRoutine(bulletRoutine);
-        bulletRoutine = StartRoutine(BulletTime(seconds));
-        return bulletRoutine;
+        bulletEndsAt = -1d;
+        if (!BeginBulletTime(out bulletEndsGeneration))
+        {
+            return false;
+        }
+
+        bulletEndsAt = Time.UnscaledTimeAsDouble + MathF.Max(0f, seconds);
+        return true;
+    }
+
+    private bool BeginBulletTime(out int generation)
+    {
+        generation = 0;
+        var current = Time.TimeScale;
+        var ours = InBulletTime && MathF.Abs(current - appliedBulletScale) < 1e-6f;
+        var strength = Math.Clamp(slowMotionStrength, 0f, 1f);
+        if ((!ours && MathF.Abs(current - 1f) > 1e-6f) || strength <= 0f)
+        {
+            return false;
+        }
+
+        Time.TimeScale = strength >= 1f ? bulletTimeScale : 1f - ((1f - bulletTimeScale) * strength);
+        appliedBulletScale = Time.TimeScale;
+        InBulletTime = true;
+        generation = ++bulletGeneration;
+        return true;
+    }
+
+    /// <summary>Ends the bullet time <see cref="StartBulletTime"/> began once its real time is up (as a routine's wait would).</summary>
+    private void FinishBulletTime()
+    {
+        if (bulletEndsAt < 0d || Time.UnscaledTimeAsDouble + 1e-5 < bulletEndsAt)
+        {
+            return;
+        }
+
+        bulletEndsAt = -1d;
+        if (bulletEndsGeneration == bulletGeneration)
+        {
+            EndBulletTime();
+        }
     }
 
     protected override void OnCreate()
@@ -310,7 +345,8 @@ public sealed class FirstPersonPlayer : Component
     protected override void OnDeactivate()
     {
         ShooterLoop.Current.Remove(this);
-        // A stopped bullet-time routine would leave the game slowed for good.
+        // A bullet time left running would leave the game slowed for good.
+        bulletEndsAt = -1d;
         EndBulletTime();
     }
 
@@ -330,6 +366,7 @@ public sealed class FirstPersonPlayer : Component
     /// <summary>One late-frame pass; see the class summary for the order.</summary>
     internal void Tick()
     {
+        FinishBulletTime();
         if (!Exists(Input))
         {
             Input = GetComponent<PlayerInput>();

@@ -33,14 +33,19 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Run(ProgramPath(), environment.Select(e => new KeyValuePair<string, string?>(e.Key, e.Value)).Append(new("DISPLAY", display)), args);
 
+    /// <summary>Starts the program on the display from <paramref name="folder"/> as its working directory.</summary>
+    public static GameProcess StartIn(string display, string folder, params string[] args) =>
+        Run(ProgramPath(), [new("DISPLAY", display)], args, folder);
+
     /// <summary>Starts another built program of the solution (a dll run with dotnet), its output collected the same way.</summary>
     public static GameProcess Launch(string dll, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Run(dll, environment.Select(e => new KeyValuePair<string, string?>(e.Key, e.Value)), args);
 
-    private static GameProcess Run(string dll, IEnumerable<KeyValuePair<string, string?>> environment, string[] args)
+    private static GameProcess Run(string dll, IEnumerable<KeyValuePair<string, string?>> environment, string[] args, string? folder = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = folder ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

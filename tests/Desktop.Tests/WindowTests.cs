@@ -26,6 +26,21 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     public void Dispose() => temp.Dispose();
 
     [WindowFact]
+    public void Relative_log_and_data_paths_are_taken_from_where_the_game_was_started()
+    {
+        // The window opens from inside the data folder while the log and the saved game are set up beside it.
+        using var game = GameProcess.StartIn(display.Name, temp.Path, "--scene", "MainMenu", "--frames", "5", "--no-audio", "--log", "game.log", "--data-dir", "data");
+
+        Assert.True(game.WaitForExit(StartLimit), "The program did not finish its frames in time:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+        var log = File.ReadAllText(Path.Combine(temp.Path, "game.log"));
+        Assert.Contains("Main menu: ready", log);
+        Assert.Contains("First frame shown", log);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "data", "preferences.json")), "No saved preferences in the data folder.");
+        Assert.False(File.Exists(Path.Combine(temp.Path, "data", "game.log")), "The log went into the data folder.");
+    }
+
+    [WindowFact]
     public void Screenshot_of_the_showcase_shows_sky_lit_terrain_and_the_ui()
     {
         var shot = Path.Combine(temp.Path, "showcase.png");

@@ -120,4 +120,37 @@ public sealed class DelayedCallTests
         host.StepSeconds(0.2f);
         Assert.Equal(2, counter.Ticks);
     }
+
+    [Fact]
+    public void ACallOnAStateRunsWithItAtItsTimeMakesNoGarbageAndEndsWithItsComponent()
+    {
+        using var host = new EngineHost();
+        var counter = Spawn();
+        var seen = new List<object>();
+        Action<object> note = seen.Add;
+        var state = new object();
+        counter.Invoke(note, state, 0.5f);
+        host.StepSeconds(0.4f);
+        Assert.Empty(seen);
+        host.StepSeconds(0.2f);
+        Assert.Same(state, Assert.Single(seen));
+
+        // Scheduling and running such calls, and removing an object later, cost nothing once the lists have room.
+        seen.Capacity = 64;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            counter.Invoke(note, state, 0.1f);
+            Component.Destroy(counter.GameObject, 10f);
+            host.StepFrames(12, Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(21, seen.Count);
+
+        counter.Invoke(note, state, 0.5f);
+        Component.Destroy(counter.GameObject);
+        host.StepSeconds(1f);
+        Assert.Equal(21, seen.Count);
+    }
 }

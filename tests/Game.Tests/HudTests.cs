@@ -545,6 +545,31 @@ public sealed class HudTests : IDisposable
         }
     }
 
+    // With the on-screen buttons shown, the weapon's callout leaves their corner for a place of its own.
+    [Theory]
+    [InlineData(800, 600, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1280, 720, false)]
+    public void TheWeaponCalloutCoversNoControlOrCounter(int width, int height, bool touch)
+    {
+        var p = Load(3);
+        Start();
+        TouchInput.ControlsVisible = touch;
+        host.Ui().ScreenSize = new Vector2(width, height);
+        host.StepFrames(2, Frame);
+
+        Rect Of(string name) => host.FindObject(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+        var callout = Of("WeaponCallout");
+        string[] others = touch
+            ? ["TopBar", "Minimap", "PauseButton", "FireButton", "ReloadButton", "SwitchWeaponButton", "ZoomButton", "LookStick", "PlaceMeatButton", "PlaceTrapButton", "Ammo"]
+            : ["TopBar", "Minimap", "Ammo", "PlayerHealth"];
+        Assert.True(Inside(callout, new Rect(0f, 0f, width, height)), $"The callout {callout} is cut off.");
+        foreach (var name in others)
+        {
+            Assert.False(Overlap(callout, Of(name)), $"The callout {callout} covers {name} {Of(name)} at {width}x{height}.");
+        }
+    }
+
     private static bool Inside(Rect a, Rect b) => a.X >= b.X - 0.5f && a.Y >= b.Y - 0.5f && a.Right <= b.Right + 0.5f && a.Bottom <= b.Bottom + 0.5f;
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -13,7 +13,7 @@ public sealed class BulletTimeTests
         using var world = new PlayerTestWorld();
         var player = world.Player;
 
-        var routine = player.StartBulletTime(0.9f)!;
+        Assert.True(player.StartBulletTime(0.9f));
         Assert.Equal(player.bulletTimeScale, Time.TimeScale);
         Assert.True(player.InBulletTime);
 
@@ -25,7 +25,6 @@ public sealed class BulletTimeTests
         world.StepSeconds(0.2f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(player.InBulletTime);
-        Assert.True(routine.IsDone);
     }
 
     [Theory]

@@ -26,13 +26,17 @@ public sealed class AudioSystem : IHostSystem
     private const float BehindCutoffShare = 0.4f;
 
     private readonly EngineHost? host = EngineHost.Current;
-    private readonly List<AudioVoice> voices = new();
-    private readonly Stack<AudioVoice> spare = new();
+    // Sized for a busy fight from the start, with spare one-shot records made ahead, so the first shots, steps and
+    // calls of a level grow nothing.
+    private const int Room = 64;
+
+    private readonly List<AudioVoice> voices = new(Room);
+    private readonly Stack<AudioVoice> spare = MakeSpares(Room);
     private readonly List<AudioListener> listeners = new();
-    private readonly Queue<PlayedClip> history = new();
-    private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
+    private readonly Queue<PlayedClip> history = new(HistoryLimit);
+    private readonly Dictionary<string, int> playCounts = new(Room, StringComparer.Ordinal);
     private readonly float[] busVolumes = [1f, 1f, 1f, 1f];
-    private readonly List<AudioVoice> ranked = new();
+    private readonly List<AudioVoice> ranked = new(Room);
     private int nextId;
     private float masterVolume = 1f;
     private int maxVoices = 32;
@@ -213,6 +217,17 @@ public sealed class AudioSystem : IHostSystem
         voice.Pitch = voice.PitchScale;
         Begin(voice);
         return voice;
+    }
+
+    private static Stack<AudioVoice> MakeSpares(int count)
+    {
+        var stack = new Stack<AudioVoice>(count);
+        for (var i = 0; i < count; i++)
+        {
+            stack.Push(new AudioVoice());
+        }
+
+        return stack;
     }
 
     /// <summary>A spare record made fresh when one may be reused, else a new one.</summary>

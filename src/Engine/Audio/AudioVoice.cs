@@ -12,6 +12,9 @@ public sealed class AudioVoice
     internal AudioVoice(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale = 1f) =>
         Reset(id, clip, source, volumeScale, loop, oneShot, position, spatialBlend, pitchScale);
 
+    /// <summary>A spare record, made ahead and filled by <see cref="Reset"/> when it is taken.</summary>
+    internal AudioVoice() => Clip = null!;
+
     /// <summary>Makes a finished voice nobody holds a fresh one (a one-shot's record, kept so steps and shots cost no garbage).</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
     internal void Reset(int id, AudioClip clip, AudioSource? source, float volumeScale, bool loop, bool oneShot, Vector3 position, float spatialBlend, float pitchScale = 1f)

@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : IHostSystem
     private readonly List<Collider> stepCandidates = new(ScratchCapacity);
     private readonly List<Collider> bodyCandidates = new(ScratchCapacity);
     private readonly List<Collider> queryCandidates = new(ScratchCapacity);
-    private readonly List<Transform> moved = new();
+    private readonly List<Transform> moved = new(ScratchCapacity);
     private readonly List<Collider> rebind = new();
     private readonly List<RaycastHit> hits = new();
     private readonly Stack<List<Contact>> contactLists = new();
@@ -56,6 +56,10 @@ public sealed class PhysicsWorld : IHostSystem
     private int stepCount;
     private int syncedFrame = -1;
     private int syncedStep = -1;
+
+    // Shared by every collider that goes, so removing one (a body, a pickup) makes no closure.
+    private Predicate<long>? forgetPair;
+    private int forgetId;
 
     private enum PairKind
     {
@@ -303,8 +307,8 @@ public sealed class PhysicsWorld : IHostSystem
 
     internal void ForgetIgnores(Collider c)
     {
-        var id = c.id;
-        ignored.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
+        forgetId = c.id;
+        ignored.RemoveWhere(forgetPair ??= key => (int)(key >> 32) == forgetId || (int)key == forgetId);
         c.ignoreCount = 0;
     }
 

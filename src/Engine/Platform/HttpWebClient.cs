@@ -17,7 +17,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     private const int MaxRedirects = 5;
 
-    private readonly HttpClient http;
+    // Made at the first request: the HTTP stack costs a launch about 15 ms and a few megabytes it may never use.
+    private readonly Lazy<HttpClient> client;
     private readonly CancellationTokenSource shutdown = new();
     private readonly List<Pending> pending = new();
     private bool disposed;
@@ -34,15 +35,19 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         TextLimit = textLimit;
         PictureLimit = pictureLimit;
 
-        var handler = new SocketsHttpHandler
+        client = new Lazy<HttpClient>(() =>
         {
-            // Redirects are followed here, one hop at a time, so each address passes the same rule as the first.
-            AllowAutoRedirect = false,
-            ConnectTimeout = Timeout,
-            AutomaticDecompression = DecompressionMethods.All,
-        };
-        http = new HttpClient(handler) { Timeout = Timeout };
-        http.DefaultRequestHeaders.UserAgent.ParseAdd("Thicket/1.0");
+            var handler = new SocketsHttpHandler
+            {
+                // Redirects are followed here, one hop at a time, so each address passes the same rule as the first.
+                AllowAutoRedirect = false,
+                ConnectTimeout = Timeout,
+                AutomaticDecompression = DecompressionMethods.All,
+            };
+            var made = new HttpClient(handler) { Timeout = Timeout };
+            made.DefaultRequestHeaders.UserAgent.ParseAdd("Thicket/1.0");
+            return made;
+        });
     }
 
     /// <summary>Time allowed for one whole request.</summary>
@@ -101,7 +106,10 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         foreach (var job in pending)
             job.Request.Complete(WebReply.Failure("cancelled"));
         pending.Clear();
-        http.Dispose();
+        if (client.IsValueCreated)
+        {
+            client.Value.Dispose();
+        }
         shutdown.Dispose();
     }
 
@@ -114,7 +122,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             deadline.CancelAfter(Timeout);
             var token = deadline.Token;
 
-            var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await client.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             for (var hops = 0; IsRedirect(response); hops++)
             {
                 var location = response.Headers.Location;
@@ -127,7 +135,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 if (hops == MaxRedirects)
                     return WebReply.Failure("too many redirects");
                 url = next.AbsoluteUri;
-                response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                response = await client.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             }
 
             using var answer = response;

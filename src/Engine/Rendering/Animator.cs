@@ -14,10 +14,12 @@ public sealed class Animator : Component
     private readonly List<AnimatorClip> clips = new();
     private readonly List<float> clipTimes = new();
     private readonly List<bool> clipPlaying = new();
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Room for a few parameters from the start, so the first ones set (a character waking in a new wave, a death)
+    // make no garbage in play.
+    private readonly Dictionary<string, float> floats = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> bools = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
     private Transform? target;
     private bool restTaken;
 

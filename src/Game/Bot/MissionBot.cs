@@ -25,6 +25,9 @@ public sealed class MissionBot : ILevelBot
     private bool weaponChosen;
     private float reportSeconds;
 
+    /// <summary>Aims at a body part other than the head (tests that want body hits as well as headshots).</summary>
+    public bool AimAtBody { get; set; }
+
     /// <summary>What the bot is going for, for logs and tests.</summary>
     public string Goal { get; private set; } = "";
 
@@ -108,7 +111,7 @@ public sealed class MissionBot : ILevelBot
         }
 
         var eye = player.CameraRig?.Transform.Position ?? player.Transform.Position + new Vector3(0f, 1.6f, 0f);
-        var enemy = NearestEnemy(level, eye);
+        var enemy = NearestEnemy(level, eye, AimAtBody);
         // In the story levels the story comes first: only enemies that come close are fought.
         var engageRange = level.CurrentLevelIndex <= 2 ? StoryEngageRange : EngageRange;
         if (enemy is { } target && Vector3.Distance(target.Position, eye) < engageRange)
@@ -143,7 +146,7 @@ public sealed class MissionBot : ILevelBot
     }
 
     /// <summary>The head (or body) of the nearest living enemy of the running wave that the bot can see.</summary>
-    private static Transform? NearestEnemy(LevelsController level, Vector3 eye)
+    private static Transform? NearestEnemy(LevelsController level, Vector3 eye, bool body)
     {
         var waves = level.currentLevel?.levelsWave;
         if (waves is null || level.levelsWave >= waves.Length || waves[level.levelsWave].waveParent is not { } parent)
@@ -161,7 +164,7 @@ public sealed class MissionBot : ILevelBot
                 continue;
             }
 
-            var aim = AimPoint(brain);
+            var aim = AimPoint(brain, body);
             var distance = Vector3.Distance(aim.Position, eye);
             if (distance < bestDistance && CanSee(eye, aim, brain))
             {
@@ -173,11 +176,11 @@ public sealed class MissionBot : ILevelBot
         return best;
     }
 
-    private static Transform AimPoint(NpcBrain brain)
+    private static Transform AimPoint(NpcBrain brain, bool body)
     {
         foreach (var part in brain.GetComponentsInChildren<LocationDamage>())
         {
-            if (part.isHead && part.Name == "Head")
+            if (body ? !part.isHead : part.isHead && part.Name == "Head")
             {
                 return part.Transform;
             }

@@ -10,29 +10,41 @@ public static class GameScenes
 {
     public const string FirstScene = "Splash";
 
+    // By build index.
+    private static readonly (string Name, Action Build)[] All =
+    [
+        ("Splash", SplashScene.Build),
+        ("MainMenu", MainMenuScene.Build),
+        ("LevelSelection", LevelSelectionScene.Build),
+        ("Gameplay", GameplayScene.Build),
+        (ItemShopScene.Name, ItemShopScene.Build),
+        (AdsTestingScene.Name, AdsTestingScene.Build),
+        ("Showcase", ShowcaseScene.Build),
+        (SandboxScene.Name, PreviewExit.Around(SandboxScene.Build)),
+        (WorldScene.Name, PreviewExit.Around(WorldScene.Build)),
+        (HudPreviewScene.Name, PreviewExit.Around(HudPreviewScene.Build)),
+        (SandboxDemo.SceneName, PreviewExit.Around(SandboxDemo.Build)),
+        (CameraPreviewScene.Name, CameraPreviewScene.Build),
+        (FeedbackPreviewScene.Name, FeedbackPreviewScene.Build),
+        (CloudPreviewScene.Name, CloudPreviewScene.Build),
+        (SplashScene.TestName, SplashScene.BuildTest),
+        (ContinuePreviewScene.Name, ContinuePreviewScene.Build),
+        (SoundCheckScene.Name, PreviewExit.Around(SoundCheckScene.Build)),
+        (SettingsPreviewScene.Name, PreviewExit.Around(SettingsPreviewScene.Build)),
+        (BaitPreviewScene.Name, BaitPreviewScene.Build),
+    ];
+
+    /// <summary>The scene names in build order, known without making a host (a launch checks its --scene with them).</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(All, s => s.Name);
+
     public static void RegisterAll(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.GetSystem<SoundSettings>();
         host.GetSystem<Frontend.OptionsSystem>();
-        host.RegisterScene("Splash", 0, SplashScene.Build);
-        host.RegisterScene("MainMenu", 1, MainMenuScene.Build);
-        host.RegisterScene("LevelSelection", 2, LevelSelectionScene.Build);
-        host.RegisterScene("Gameplay", 3, GameplayScene.Build);
-        host.RegisterScene(ItemShopScene.Name, 4, ItemShopScene.Build);
-        host.RegisterScene(AdsTestingScene.Name, 5, AdsTestingScene.Build);
-        host.RegisterScene("Showcase", 6, ShowcaseScene.Build);
-        host.RegisterScene(SandboxScene.Name, 7, PreviewExit.Around(SandboxScene.Build));
-        host.RegisterScene(WorldScene.Name, 8, PreviewExit.Around(WorldScene.Build));
-        host.RegisterScene(HudPreviewScene.Name, 9, PreviewExit.Around(HudPreviewScene.Build));
-        host.RegisterScene(SandboxDemo.SceneName, 10, PreviewExit.Around(SandboxDemo.Build));
-        host.RegisterScene(CameraPreviewScene.Name, 11, CameraPreviewScene.Build);
-        host.RegisterScene(FeedbackPreviewScene.Name, 12, FeedbackPreviewScene.Build);
-        host.RegisterScene(CloudPreviewScene.Name, 13, CloudPreviewScene.Build);
-        host.RegisterScene(SplashScene.TestName, 14, SplashScene.BuildTest);
-        host.RegisterScene(ContinuePreviewScene.Name, 15, ContinuePreviewScene.Build);
-        host.RegisterScene(SoundCheckScene.Name, 16, PreviewExit.Around(SoundCheckScene.Build));
-        host.RegisterScene(SettingsPreviewScene.Name, 17, PreviewExit.Around(SettingsPreviewScene.Build));
-        host.RegisterScene(BaitPreviewScene.Name, 18, BaitPreviewScene.Build);
+        for (var i = 0; i < All.Length; i++)
+        {
+            host.RegisterScene(All[i].Name, i, All[i].Build);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thicket.Engine.UI;
 using Thicket.Shooter;
 
@@ -32,8 +31,7 @@ public sealed class CarriedItem
     public string Name { get; }
 
     /// <summary>The counter text the HUD shows: count, "/", maximum.</summary>
-    public static string CounterText(int count, int maximum) =>
-        count.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
+    public static string CounterText(int count, int maximum) => NumberText.OutOf(count, maximum);
 
     public int Count(FirstPersonPlayer player) => count(player);
 

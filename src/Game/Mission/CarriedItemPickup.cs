@@ -53,7 +53,7 @@ public abstract class CarriedItemPickup : Component, IUsableReticle
             Item.SetCount(FPSPlayerComponent, Item.Count(FPSPlayerComponent) + 1);
             if (pickupSound is not null)
             {
-                ClipAtPoint.Play(pickupSound, Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
+                ClipAtPoint.PlayOnce(pickupSound, Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
             }
 
             if (removeOnUse)
@@ -66,7 +66,7 @@ public abstract class CarriedItemPickup : Component, IUsableReticle
         }
         else if (fullSound is not null)
         {
-            ClipAtPoint.Play(fullSound, Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
+            ClipAtPoint.PlayOnce(fullSound, Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
         }
     }
 }

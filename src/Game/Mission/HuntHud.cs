@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
 using Thicket.Shooter;
@@ -34,7 +33,7 @@ public sealed class HuntHud : Component
         if (coinText is not null && coins != shownCoins)
         {
             shownCoins = coins;
-            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
+            coinText.Value = NumberText.Of(coins);
         }
 
         if (healthFill is not null && player is not null)
@@ -47,7 +46,7 @@ public sealed class HuntHud : Component
         {
             shownBullets = weapon.bulletsLeft;
             shownAmmo = weapon.ammo;
-            ammoText.Value = weapon.bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + weapon.ammo.ToString(CultureInfo.InvariantCulture);
+            ammoText.Value = NumberText.OutOf(weapon.bulletsLeft, weapon.ammo);
         }
     }
 }

@@ -68,7 +68,7 @@ public sealed class LocationDamage : Component, IDamageReceiver
         {
             if (Vector3.Distance(Transform.Position, attackerPos) < HeadShotRange && !isExplosion)
             {
-                ClipAtPoint.Play(headShot, Transform.Position, 0.6f, 0f, 1f, 1f, 500f);
+                ClipAtPoint.PlayOnce(headShot, Transform.Position, 0.6f, 0f, 1f, 1f, 500f);
                 if (Rng.Value <= sloMoKillChance)
                 {
                     MissionNpcRules.FindPlayer()?.StartBulletTime(sloMoTime);

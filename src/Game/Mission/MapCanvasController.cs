@@ -187,6 +187,19 @@ public sealed class MapCanvasController : Component
         innerMapRadius = innerMap?.getMapRadius() ?? 0f;
     }
 
+    protected override void OnStart()
+    {
+        if (Instance != this)
+        {
+            return;
+        }
+
+        foreach (var marker in FindObjectsOfType<MapMarker>(includeInactive: true))
+        {
+            marker.MakeIcon(this);
+        }
+    }
+
     protected override void OnFrame()
     {
         if (!HasPlayer)

@@ -19,6 +19,7 @@ public sealed class MapMarker : Component
     public bool isActive = true;
 
     private Image? markerImage;
+    private bool started;
 
     /// <summary>The icon, once made.</summary>
     public Image? icon => markerImage;
@@ -67,6 +68,21 @@ public sealed class MapMarker : Component
             return;
         }
 
+        started = true;
+        MakeIcon(map);
+    }
+
+    /// <summary>
+    /// Makes the icon, hidden, under the map's marker group, once. The map makes every marker's icon when the level
+    /// starts, so a wave waking later costs no objects; a marker made after that makes its own on start.
+    /// </summary>
+    internal void MakeIcon(MapCanvasController map)
+    {
+        if (Exists(markerImage))
+        {
+            return;
+        }
+
         var iconObject = new GameObject("Marker");
         var rect = iconObject.AddComponent<RectTransform>();
         var image = iconObject.AddComponent<Image>();
@@ -97,7 +113,8 @@ public sealed class MapMarker : Component
 
     protected override void OnActivate()
     {
-        if (Exists(markerImage))
+        // An icon made ahead by the map waits for the marker's start, as one made there would.
+        if (started && Exists(markerImage))
         {
             markerImage!.GameObject.SetActive(true);
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
 using Thicket.Shooter;
@@ -60,7 +59,7 @@ public sealed class MissionNpcRules : INpcHealthRules
 
                     if (level is not null)
                     {
-                        Log.Info(level.wavesEnemy.ToString(CultureInfo.InvariantCulture));
+                        Log.Info(NumberText.Of(level.wavesEnemy));
                         level.wavesEnemy--;
                     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Thicket.Engine;
 using Thicket.Engine.UI;
@@ -25,6 +26,9 @@ public sealed class Timer : Component
 
     private readonly float Interval = 7f;
 
+    // The clock moves every few frames but its text once a minute; each text is made once and kept.
+    private static readonly ConcurrentDictionary<int, string> Clocks = new();
+
     // The value ResetTimer restores. Left at 0 the resume button would end the hunt at once, so the clock keeps the
     // time it was started or paused with.
     private float MaxTime;
@@ -46,7 +50,7 @@ public sealed class Timer : Component
     public static string Format(float time)
     {
         var span = TimeSpan.FromSeconds(time);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Hours, span.Minutes);
+        return Clocks.GetOrAdd((span.Hours * 60) + span.Minutes, static key => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", key / 60, key % 60));
     }
 
     protected override void OnCreate()

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Rendering;
@@ -59,7 +57,6 @@ public sealed class UIController : Component
     private int shownEnemies = int.MinValue;
     private int shownTime = int.MinValue;
     private int shownBullets = int.MinValue;
-    private static readonly ConcurrentDictionary<(int Bullets, int Ammo), string> AmmoLines = new();
     private int shownAmmo = int.MinValue;
     private int shownStars = int.MinValue;
 
@@ -354,11 +351,10 @@ public sealed class UIController : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => NumberText.Of(value);
 
     // Each line is made once a run and kept, so a shot costs no new string; a magazine and its reserve bound them.
-    private static string AmmoLine(int bullets, int ammo) =>
-        AmmoLines.GetOrAdd((bullets, ammo), static key => Number(key.Bullets) + "/" + Number(key.Ammo));
+    private static string AmmoLine(int bullets, int ammo) => NumberText.OutOf(bullets, ammo);
 
     private static void SetNumber(Text? text, int value, ref int shown)
     {

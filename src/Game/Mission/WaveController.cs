@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Shooter;
@@ -23,11 +22,27 @@ public sealed class WaveController : Component
 
     private const float HideSeconds = 5f;
 
+    // A delayed call on the character rather than a routine: every hit sends one into hiding, and a routine a hit
+    // would cost an iterator each time.
+    private static readonly Action<object> UnHide = static o =>
+    {
+        if (o is NpcBrain ai && Exists(ai))
+        {
+            ai.hideFromPlayer = false;
+        }
+    };
+
+    // Hunters are picked by a delayed call on the wave rather than a routine, so a wave opening costs no iterator.
+    private static readonly Action<object> PickHunter = static o => ((WaveController)o).PickHunterNow();
+
+    [ThreadStatic]
+    private static List<NpcBrain>? hideCopy;
+
     internal static void ResetStatics() => waveController = null;
 
     protected override void OnCreate() => waveController = this;
 
-    protected override void OnStart() => StartRoutine(SpawnEnemy());
+    protected override void OnStart() => ScheduleHunterPick();
 
     /// <summary>Sends one character into hiding for five seconds; animals are left alone.</summary>
     public static void HideFromPlayer(NpcBrain enemy)
@@ -49,48 +64,47 @@ public sealed class WaveController : Component
             return;
         }
 
-        foreach (var ai in controller!.enemy.ToArray())
+        // A copy kept between calls, so entering a hiding zone makes no garbage (a call from inside makes its own).
+        var copy = hideCopy ?? new List<NpcBrain>();
+        hideCopy = null;
+        copy.AddRange(controller!.enemy);
+        foreach (var ai in copy)
         {
             if (Exists(ai) && ai.GameObject.ActiveInHierarchy)
             {
                 Hide(ai);
             }
         }
+
+        copy.Clear();
+        hideCopy = copy;
     }
 
-    public void UnHideEnemy(NpcBrain ai) => StartRoutine(UnHideEnemyFromPlayer(ai));
+    public void UnHideEnemy(NpcBrain ai) => Invoke(UnHide, ai, HideSeconds);
 
-    public IEnumerator UnHideEnemyFromPlayer(NpcBrain ai)
-    {
-        yield return Wait.Seconds(HideSeconds);
-        if (Exists(ai))
-        {
-            ai.hideFromPlayer = false;
-        }
-    }
+    // The waits and picks end with the wave's object, as routines do.
+    protected override void OnDeactivate() => CancelInvoke();
 
     /// <summary>Picks hunters at random intervals until the wave's list is empty.</summary>
-    public IEnumerator SpawnEnemy()
+    private void ScheduleHunterPick() => Invoke(PickHunter, this, Rng.Range(timeInterval.X, timeInterval.Y));
+
+    private void PickHunterNow()
     {
-        while (true)
+        if (enemy.Count == 0)
         {
-            yield return Wait.Seconds(Rng.Range(timeInterval.X, timeInterval.Y));
-            if (enemy.Count == 0)
-            {
-                yield break;
-            }
+            return;
+        }
 
-            var picked = enemy[Rng.Range(0, enemy.Count)];
-            if (player is not null && !player.invisible && Exists(picked))
-            {
-                picked.hideFromPlayer = false;
-                picked.huntPlayer = true;
-            }
+        var picked = enemy[Rng.Range(0, enemy.Count)];
+        if (player is not null && !player.invisible && Exists(picked))
+        {
+            picked.hideFromPlayer = false;
+            picked.huntPlayer = true;
+        }
 
-            if (enemy.Count == 0)
-            {
-                yield break;
-            }
+        if (enemy.Count > 0)
+        {
+            ScheduleHunterPick();
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Numerics;
 using Thicket.Engine;
+using Thicket.Engine.Input;
 using Thicket.Engine.UI;
 using Thicket.Shooter;
 
@@ -21,6 +23,11 @@ public sealed class WeaponCallout : Component
     public Text? text;
     public CanvasGroup? group;
 
+    // Above the ammunition with keys and a mouse; under the top bar while the on-screen buttons take that corner.
+    private static readonly Vector2 KeysPlace = new(-20f, -118f);
+    private static readonly Vector2 TouchPlace = new(0f, 150f);
+    private bool? placedForTouch;
+
     private int shownIndex = -1;
     private float left;
     private (string Name, int Bullets, int Ammo, bool Reloading) shownFor;
@@ -39,6 +46,7 @@ public sealed class WeaponCallout : Component
 
     protected override void OnFrame()
     {
+        Place(TouchInputSystem.Current.ControlsVisible);
         var weapon = rack?.CurrentWeaponComponent;
         var index = rack?.currentWeapon ?? -1;
         if (index != shownIndex)
@@ -62,6 +70,22 @@ public sealed class WeaponCallout : Component
         }
 
         Apply(!IsShowing ? 0f : reloading ? 1f : MathF.Min(1f, left / FadeSeconds));
+    }
+
+    private void Place(bool touch)
+    {
+        if (placedForTouch == touch || GameObject.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        placedForTouch = touch;
+        rect.SetAnchor(touch ? Anchor.Top : Anchor.BottomRight);
+        rect.AnchoredPosition = touch ? TouchPlace : KeysPlace;
+        if (text is not null)
+        {
+            text.Alignment = touch ? TextAlign.Center : TextAlign.Right;
+        }
     }
 
     private void Apply(float alpha)

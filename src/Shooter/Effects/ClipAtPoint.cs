@@ -8,6 +8,23 @@ namespace Thicket.Shooter.Effects;
 public static class ClipAtPoint
 {
     /// <summary>
+    /// Plays the clip once at <paramref name="position"/> for a caller that keeps no handle (a headshot, a pickup, a
+    /// bite): it takes a spare voice record of the audio system instead of a temporary object, so it makes no garbage.
+    /// </summary>
+    public static void PlayOnce(
+        AudioClip clip,
+        Vector3 position,
+        float volume = 1f,
+        float spatialBlend = 1f,
+        float pitch = 1f,
+        float minDistance = 1f,
+        float maxDistance = 500f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        AudioSystem.Current.PlayOneShotAt(clip, position, volume, spatialBlend, minDistance, maxDistance, pitch: pitch);
+    }
+
+    /// <summary>
     /// Makes an object at <paramref name="position"/> with an <see cref="AudioSource"/> set up from the arguments,
     /// plays the clip and destroys the object after the clip's length (longer when pitched down). Returns the source.
     /// </summary>

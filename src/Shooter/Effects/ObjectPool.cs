@@ -35,6 +35,9 @@ public sealed class ObjectPool : Component
     /// <summary>Makes <paramref name="count"/> objects ahead of time, so play does not pay for them.</summary>
     public void Prewarm(int count)
     {
+        // Room in both lists too, so taking and parking the made objects grows nothing in play.
+        free.Capacity = Math.Max(free.Capacity, count);
+        inUse.Capacity = Math.Max(inUse.Capacity, Math.Max(count, Capacity));
         for (var i = free.Count + inUse.Count; i < count; i++)
         {
             var member = Make(Vector3.Zero, Quaternion.Identity);

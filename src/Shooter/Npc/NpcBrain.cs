@@ -604,7 +604,7 @@ public class NpcBrain : Component
             }
             else
             {
-                ClipAtPoint.Play(attackSound, position + new Vector3(0f, eyeHeight, 0f), 1f, 1f, 1f, 2f, 150f);
+                ClipAtPoint.PlayOnce(attackSound, position + new Vector3(0f, eyeHeight, 0f), 1f, 1f, 1f, 2f, 150f);
             }
         }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Thicket.Engine;
 using Thicket.Engine.Physics;
@@ -63,6 +62,14 @@ public class NpcHealth : Component
     private INpcHealthRules? rules;
     private bool activationUnreported;
     private NpcBrain? brain;
+    private bool falling;
+    private int fallStepFrame = -1;
+    private float fallElapsed;
+    private float fallDuration;
+    private Vector3 fallFromPosition;
+    private Vector3 fallToPosition;
+    private Quaternion fallFromRotation;
+    private Quaternion fallToRotation;
 
     /// <summary>
     /// The game's rules, called on activation and after every hit on a living character. Rules assigned while the
@@ -170,7 +177,7 @@ public class NpcHealth : Component
         NpcBody.MakeDead(GameObject, deadShade);
         if (GameObject.ActiveInHierarchy)
         {
-            StartRoutine(FallOver(PushDirection()));
+            BeginFall(PushDirection());
         }
 
         Destroy(GameObject, bodyRemoveDelay);
@@ -191,7 +198,19 @@ public class NpcHealth : Component
         rules.Activated(this);
     }
 
-    protected override void OnDeactivate() => activationUnreported = false;
+    protected override void OnDeactivate()
+    {
+        activationUnreported = false;
+        falling = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (falling && fallStepFrame != Time.FrameCount)
+        {
+            StepFall();
+        }
+    }
 
     private static bool IsPlayerObject(Transform? attacker) =>
         attacker is not null && attacker.Root.GameObject.GetComponent<FirstPersonPlayer>() is not null;
@@ -215,35 +234,35 @@ public class NpcHealth : Component
         return dir.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(dir);
     }
 
-    private IEnumerator FallOver(Vector3 push)
+    // The fall is stepped from the frame hook rather than a routine, so a kill costs no iterator.
+    private void BeginFall(Vector3 push)
     {
-        var startRotation = Transform.Rotation;
-        var startPosition = Transform.Position;
+        fallFromRotation = Transform.Rotation;
+        fallFromPosition = Transform.Position;
 
         // Tip over about the horizontal axis at right angles to the push, so the body falls the way it was hit.
         var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, push));
-        var endRotation = Quaternion.CreateFromAxisAngle(axis, MathF.PI / 2f) * startRotation;
+        fallToRotation = Quaternion.CreateFromAxisAngle(axis, MathF.PI / 2f) * fallFromRotation;
         var slide = push * MathF.Min(maxPush, LastForce * pushPerForce);
-        var endPosition = startPosition + slide + new Vector3(0f, lieHeight, 0f);
-        var duration = MathF.Max(0.01f, fallSeconds);
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Time.DeltaTime;
-            var t = MathF.Min(1f, elapsed / duration);
+        fallToPosition = fallFromPosition + slide + new Vector3(0f, lieHeight, 0f);
+        fallDuration = MathF.Max(0.01f, fallSeconds);
+        fallElapsed = 0f;
+        falling = true;
+        StepFall();
+    }
 
-            // Falling speeds up: ease in.
-            var eased = t * t;
-            Transform.SetPositionAndRotation(
-                Vector3.Lerp(startPosition, endPosition, eased),
-                Quaternion.Slerp(startRotation, endRotation, eased));
-            if (t >= 1f)
-            {
-                yield break;
-            }
+    private void StepFall()
+    {
+        fallStepFrame = Time.FrameCount;
+        fallElapsed += Time.DeltaTime;
+        var t = MathF.Min(1f, fallElapsed / fallDuration);
 
-            yield return null;
-        }
+        // Falling speeds up: ease in.
+        var eased = t * t;
+        Transform.SetPositionAndRotation(
+            Vector3.Lerp(fallFromPosition, fallToPosition, eased),
+            Quaternion.Slerp(fallFromRotation, fallToRotation, eased));
+        falling = t < 1f;
     }
 }
 #pragma warning restore SA1401, CA1051, IDE1006

@@ -12,7 +12,8 @@ public sealed class NpcRegistry : IHostSystem
 {
     private const int PlayerSearchFrames = 30;
 
-    private readonly List<NpcBrain> brains = new();
+    // Room for a level's characters, so a wave waking grows nothing.
+    private readonly List<NpcBrain> brains = new(64);
     private FirstPersonPlayer? player;
     private int lastSearchFrame = int.MinValue;
     private WeaponRack? listenedRack;

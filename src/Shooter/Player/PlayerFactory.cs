@@ -77,6 +77,8 @@ public static class PlayerFactory
         var pool = poolObject.AddComponent<ObjectPool>();
         pool.Template = StandardWeapons.DecalTemplate;
         pool.Capacity = 48;
+        // Every mark made with the player, so the first minutes of shooting make none.
+        pool.Prewarm(pool.Capacity);
         rack.decalPool = pool;
         if (withWeapons)
         {

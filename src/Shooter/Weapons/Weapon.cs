@@ -122,7 +122,7 @@ public sealed class Weapon : Component
     /// <summary>The arrow the bow loosed last.</summary>
     public Arrow? LastArrow { get; private set; }
 
-    private readonly List<Collider?> lastHits = new();
+    private readonly List<Collider?> lastHits = new(8);
     private uint shotVariation = 0x9E3779B9u;
 
     /// <summary>True when a shot would go off now.</summary>

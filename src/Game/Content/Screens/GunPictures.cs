@@ -16,27 +16,40 @@ public static class GunPictures
     private static readonly Color Glass = new(0.45f, 0.7f, 0.85f);
     private static readonly Color String = new(0.9f, 0.88f, 0.8f);
 
+    // Painted once per run, on whichever thread asks first; each host registers its own copy.
+    private static readonly Lazy<SpriteCanvas> RiflePainting = Painting(Rifle);
+    private static readonly Lazy<SpriteCanvas> PistolPainting = Painting(Pistol);
+    private static readonly Lazy<SpriteCanvas> ShotgunPainting = Painting(Shotgun);
+    private static readonly Lazy<SpriteCanvas> BowPainting = Painting(Bow);
+
     /// <summary>The picture of a rack slot's gun, or null for a slot without one.</summary>
     public static Sprite? For(int gun) => gun switch
     {
-        StandardWeapons.RifleSlot => Get("GunRifle", Rifle),
-        StandardWeapons.PistolSlot => Get("GunPistol", Pistol),
-        StandardWeapons.ShotgunSlot => Get("GunShotgun", Shotgun),
-        StandardWeapons.BowSlot => Get("GunBow", Bow),
+        StandardWeapons.RifleSlot => Get("GunRifle", RiflePainting),
+        StandardWeapons.PistolSlot => Get("GunPistol", PistolPainting),
+        StandardWeapons.ShotgunSlot => Get("GunShotgun", ShotgunPainting),
+        StandardWeapons.BowSlot => Get("GunBow", BowPainting),
         _ => null,
     };
 
-    private static Sprite Get(string name, Action<SpriteCanvas> paint)
+    /// <summary>Paints every gun on the thread pool, so the shop's first build finds them done.</summary>
+    public static void PaintAhead()
     {
-        if (Sprites.Get(name) is { } made)
+        foreach (var painting in new[] { RiflePainting, PistolPainting, ShotgunPainting, BowPainting })
         {
-            return made;
+            _ = Task.Run(() => painting.Value);
         }
+    }
 
+    private static Lazy<SpriteCanvas> Painting(Action<SpriteCanvas> paint) => new(() =>
+    {
         var canvas = new SpriteCanvas(Width, Height);
         paint(canvas);
-        return Sprites.Register(canvas.ToSprite(name));
-    }
+        return canvas;
+    });
+
+    private static Sprite Get(string name, Lazy<SpriteCanvas> painting) =>
+        Sprites.Get(name) ?? Sprites.Register(painting.Value.ToSprite(name));
 
     private static void Rifle(SpriteCanvas c)
     {

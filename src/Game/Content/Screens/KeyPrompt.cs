@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Thicket.Engine;
 using Thicket.Engine.Input;
@@ -23,9 +25,12 @@ public sealed class KeyPrompt : Component
     private Text? text;
     private InputDevice? shownFor;
 
-    // Filled once per device and key map: a player who moves between pad and keys would otherwise make a string each time.
-    private readonly string?[] filled = new string?[Enum.GetValues<InputDevice>().Length];
-    private KeyMap? filledFrom;
+    // Filled once per key map, template and device for the whole run: key maps never change (a rebinding makes a
+    // new one), so a prompt that comes back with the next level or the next device costs no new string.
+    private static readonly ConditionalWeakTable<KeyMap, ConcurrentDictionary<(string Template, InputDevice Device), string>> Filled = new();
+
+    // With no map set the default one is used; made once, so the prompts filled from it stay valid.
+    private static KeyMap? defaultMap;
 
     protected override void OnStart() => text = GetComponent<Text>();
 
@@ -41,14 +46,9 @@ public sealed class KeyPrompt : Component
         if (device != shownFor)
         {
             shownFor = device;
-            var map = TouchInputSystem.Current.KeyMap ?? GameKeyMap.Default();
-            if (!ReferenceEquals(map, filledFrom))
-            {
-                filledFrom = map;
-                Array.Clear(filled);
-            }
-
-            text.Value = filled[(int)device] ??= Fill(Template, map, device);
+            var map = TouchInputSystem.Current.KeyMap ?? (defaultMap ??= GameKeyMap.Default());
+            var lines = Filled.GetValue(map, static _ => new ConcurrentDictionary<(string, InputDevice), string>());
+            text.Value = lines.GetOrAdd((Template, device), static (key, m) => Fill(key.Template, m, key.Device), map);
         }
     }
 
