@@ -1,8 +1,8 @@
 namespace Thicket.Bench;
 
 /// <summary>
-/// Runs the benchmark cases named on the command line, or all of them. "render", "menu", "launch" and "memory" open windows, so run them under
-/// xvfb-run on a machine without a display.
+/// Runs the benchmark cases named on the command line, or all of them. The "render" cases, "menu", "launch" and "memory"
+/// open windows, so run them under xvfb-run on a machine without a display.
 /// </summary>
 public static class Program
 {
@@ -11,6 +11,9 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["render_props"] = RenderBench.RunProps,
+        ["render_find"] = RenderBench.Find,
+        ["render_look"] = RenderBench.Look,
         ["crowd"] = SandboxBench.Run,
         ["level"] = LevelBench.Run,
         ["play"] = PlayBench.Run,

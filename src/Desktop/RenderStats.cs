@@ -1,6 +1,6 @@
 namespace Thicket.Desktop;
 
-/// <summary>What the last frame cost the renderer: draw calls, triangles and objects drawn or culled.</summary>
+/// <summary>What the last frame cost the renderer: draw calls, triangles and objects drawn or culled, shadows.</summary>
 internal struct RenderStats
 {
     public int DrawCalls;
@@ -8,4 +8,8 @@ internal struct RenderStats
     public int Objects;
     public int Culled;
     public int Particles;
+    public int Shadows;
+
+    /// <summary>Props drawn as their low-detail stand-ins.</summary>
+    public int LowDetail;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Thicket.Engine;
@@ -10,9 +11,11 @@ namespace Thicket.Desktop;
 
 /// <summary>
 /// Draws the main camera's view of a host's render world: sky, then solid meshes (big ones first), static props
-/// batched per mesh and colour with instancing, particles, and translucent meshes back to front. Everything is
-/// culled against the view cone and by distance (the far plane, or where the fog leaves nothing to see). It only
-/// reads the engine's state.
+/// batched per mesh and colour with instancing, ground shadows, particles, and translucent meshes back to front.
+/// Everything is culled against the view cone and by distance (the far plane, or where the fog leaves nothing to
+/// see). The quality level's <see cref="QualityLook"/> sets how far small props and trees reach, where trees turn
+/// to their low-detail stand-ins, the shadows, the fog's detail and the share of the window the 3D view is drawn
+/// at (then stretched onto it). It only reads the engine's state.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -35,10 +38,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] pointColors = new Vector3[ShaderSource.MaxPointLights];
     private readonly float[] pointRanges = new float[ShaderSource.MaxPointLights];
     private readonly Engine.Rendering.Mesh particleCube = Primitives.Cube(1f);
+    private readonly Engine.Rendering.Mesh shadowDisc = ShadowDisc();
+    private readonly Dictionary<float, Batch> shadowBatches = new();
+    private Engine.Physics.TerrainCollider? ground;
+    private int groundSearchedAt = -1;
+    private RenderTexture2D target;
     private readonly Lit lit;
     private readonly Lit instanced;
     private readonly bool flushOften;
     private int drawsSinceFlush;
+    private bool scaling;
+    private int loggedLevel = -1;
 
     public SceneRenderer(LogBook? log = null)
     {
@@ -56,8 +66,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public List<DrawRecord> Recorded { get; } = new();
 
-    /// <summary>The lit shader and material for one-by-one draws, for replays that bypass this renderer.</summary>
-    public (Shader Shader, Material Material) LitMaterial => (lit.Shader, lit.Material);
+    /// <summary>The lit material for one-by-one draws and the instanced one, for replays that bypass this renderer.</summary>
+    public (Material Lit, Material Instanced) Materials => (lit.Material, instanced.Material);
+
+    /// <summary>The look the last frame was drawn with.</summary>
+    public QualityLook Look => look;
 
     public MeshCache Meshes => meshes;
 
@@ -75,7 +88,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        DrawBackground(camera, settings, width, height);
+        var level = host.Platform.Display.QualityLevel;
+        look = QualityLook.For(level);
+        if (level != loggedLevel)
+        {
+            loggedLevel = level;
+            var shadows = look.Shadows ? $"shadows to {look.ShadowReach:0} m" : "no shadows";
+            host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Renderer: quality {level}, {shadows}, fog {look.Fog}, trees to {look.TreeReach:0} m, 3D view at {look.RenderScale * 100f:0} %"));
+        }
+
+        var (w, h) = BeginView(width, height, look.RenderScale);
+        DrawBackground(camera, settings, w, h);
         var ct = camera.Transform;
         var eye = ct.Position;
         var view = new Camera3D(
@@ -86,9 +109,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
+        FindGround(host, world);
         SetFrameUniforms(world, settings, eye);
+        Note(DrawStep.Begin, count: w, value: h);
 
-        look = QualityLook.For(host.Platform.Display.QualityLevel);
         var frustum = ViewFrustum.FromMatrix(camera.ViewMatrix * Projection(camera, width, height));
         var reach = camera.Far;
         if (settings.FogDensity > 0f)
@@ -110,10 +134,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawOne(r, ref stats);
         }
 
-        DrawBatches(ref stats);
-        Rlgl.DrawRenderBatchActive();
+        DrawBatches(usedBatches, ref stats);
+        BatchNow();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Note(DrawStep.Translucent);
+        DrawShadows(world, frustum, eye, ref stats);
         DrawParticles(world, frustum, eye, reach, ref stats);
         foreach (var (_, r) in translucent)
         {
@@ -123,11 +149,88 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        EndView(width, height);
+        Note(DrawStep.End);
         Stats = stats;
+    }
+
+    /// <summary>What a frame would draw at this quality, without drawing it: for finding the busiest view.</summary>
+    internal RenderStats Count(EngineHost host, int width, int height, QualityLook quality)
+    {
+        var stats = default(RenderStats);
+        var world = host.FindSystem<RenderWorld>();
+        var camera = world?.MainCamera;
+        if (world is null || camera is null)
+        {
+            return stats;
+        }
+
+        look = quality;
+        var settings = world.Settings ?? Defaults;
+        var frustum = ViewFrustum.FromMatrix(camera.ViewMatrix * Projection(camera, width, height));
+        var reach = settings.FogDensity > 0f ? MathF.Min(camera.Far, 5.3f / settings.FogDensity) : camera.Far;
+        Sort(world, frustum, camera.Transform.Position, reach, ref stats);
+        stats.Objects += big.Count + small.Count + translucent.Count;
+        foreach (var batch in usedBatches)
+        {
+            stats.Objects += batch.Count;
+            stats.Triangles += batch.Count * batch.Mesh.TriangleCount;
+            batch.Count = 0;
+        }
+
+        usedBatches.Clear();
+        return stats;
+    }
+
+    /// <summary>Starts drawing the 3D view into a target of <paramref name="scale"/> times the window, or straight onto it at 1.</summary>
+    internal (int Width, int Height) BeginView(int width, int height, float scale)
+    {
+        if (scale >= 0.999f || width <= 0 || height <= 0)
+        {
+            return (width, height);
+        }
+
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        Raylib.BeginTextureMode(target);
+        scaling = true;
+        return (w, h);
+    }
+
+    /// <summary>Stretches a scaled 3D view onto the window; the UI then draws over it at full size.</summary>
+    internal void EndView(int width, int height)
+    {
+        if (!scaling)
+        {
+            return;
+        }
+
+        scaling = false;
+        Raylib.EndTextureMode();
+        var tex = target.Texture;
+
+        // Render textures are stored upside down.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
     }
 
     public void Dispose()
     {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
         meshes.Dispose();
         lit.Dispose();
         instanced.Dispose();
@@ -177,19 +280,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private bool Visible(MeshRenderer r, in ViewFrustum frustum, Vector3 eye, float reach)
-    {
-        r.GetWorldBounds(out var centre, out var radius);
-        var distance = Vector3.Distance(centre, eye);
-
-        // Grass, shrubs and stones far off are a few pixels in the haze; dropping them keeps wide views in budget.
-        if (r.Static && radius < SmallPropRadius && distance > look.SmallPropReach)
-        {
-            return false;
-        }
-
-        return distance - radius <= reach && frustum.Intersects(centre, radius);
-    }
 
     private void Sort(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float reach, ref RenderStats stats)
     {
@@ -205,7 +295,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!Visible(r, frustum, eye, reach))
+            r.GetWorldBounds(out var centre, out var radius);
+            var distance = Vector3.Distance(centre, eye);
+            var opaqueStatic = r.Static && r.Color.A >= 0.999f;
+            var detail = PropDetail.Full;
+            var height = 1f;
+            var isSmall = radius < SmallPropRadius;
+            if (opaqueStatic)
+            {
+                // Grass and stones far off are a few pixels in the haze, and far trees need little more than their
+                // outline; they sink into the ground at the end of their reach rather than pop.
+                detail = look.Choose(distance, isSmall, mesh.LowDetail is not null, out height);
+            }
+
+            if (detail == PropDetail.Hidden || distance - radius > reach || !frustum.Intersects(centre, radius))
             {
                 stats.Culled++;
                 continue;
@@ -213,15 +316,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (r.Color.A < 0.999f)
             {
-                r.GetWorldBounds(out var c, out _);
-                translucent.Add((Vector3.DistanceSquared(c, eye), r));
+                translucent.Add((Vector3.DistanceSquared(centre, eye), r));
             }
-            else if (r.Static)
+            else if (opaqueStatic)
             {
-                if (!batches.TryGetValue((mesh, r.Color), out var batch))
+                var drawn = detail == PropDetail.Low ? mesh.LowDetail! : mesh;
+                stats.LowDetail += detail == PropDetail.Low ? 1 : 0;
+                if (!batches.TryGetValue((drawn, r.Color), out var batch))
                 {
-                    batch = new Batch(mesh, r.Color);
-                    batches[(mesh, r.Color)] = batch;
+                    batch = new Batch(drawn, r.Color);
+                    batches[(drawn, r.Color)] = batch;
                 }
 
                 if (batch.Count == 0)
@@ -229,11 +333,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     usedBatches.Add(batch);
                 }
 
-                batch.Add(RaylibSpace.ToRaylib(r.LocalToWorld));
-                if (Record)
+                var m = r.LocalToWorld;
+                if (height < 1f)
                 {
-                    Recorded.Add(new DrawRecord(mesh, r.LocalToWorld, r.Color));
+                    // Trees sink along their own up axis from the foot; small props shrink into their base.
+                    m = (isSmall ? Matrix4x4.CreateScale(height) : Matrix4x4.CreateScale(1f, height, 1f)) * m;
                 }
+
+                batch.Add(RaylibSpace.ToRaylib(m));
             }
             else if (mesh.TriangleCount >= BigMeshTriangles)
             {
@@ -256,23 +363,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var matrix = r.LocalToWorld;
+        // Fog worked out per corner goes wrong across a few huge triangles (the lake): those get it per pixel.
+        r.GetWorldBounds(out _, out var radius);
+        var coarse = look.Fog == FogDetail.PerVertex && radius > 8f * MathF.Sqrt(mesh.TriangleCount);
+        if (coarse)
+        {
+            SetFogMode(FogDetail.PerPixel);
+        }
+
+        var matrix = RaylibSpace.ToRaylib(r.LocalToWorld);
         SetColor(lit.Material, r.Color);
-        Raylib.DrawMesh(gpu, lit.Material, RaylibSpace.ToRaylib(matrix));
+        Raylib.DrawMesh(gpu, lit.Material, matrix);
+        if (coarse)
+        {
+            SetFogMode(look.Fog);
+        }
+
         stats.DrawCalls++;
         stats.Objects++;
         stats.Triangles += mesh.TriangleCount;
         if (Record)
         {
-            Recorded.Add(new DrawRecord(mesh, matrix, r.Color));
+            Recorded.Add(new DrawRecord(DrawStep.Mesh, mesh, [matrix], 1, r.Color));
         }
 
         Flush(force: false);
     }
 
-    private void DrawBatches(ref RenderStats stats)
+    private void DrawBatches(List<Batch> list, ref RenderStats stats)
     {
-        foreach (var batch in usedBatches)
+        foreach (var batch in list)
         {
             if (meshes.TryGet(batch.Mesh, out var gpu))
             {
@@ -287,6 +407,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Raylib.DrawMeshInstanced(gpu, instanced.Material, batch.Matrices, batch.Count);
                 }
 
+                if (Record)
+                {
+                    Recorded.Add(new DrawRecord(batch.Count == 1 ? DrawStep.Mesh : DrawStep.Instanced, batch.Mesh, batch.Matrices[..batch.Count], batch.Count, batch.Color));
+                }
+
                 stats.DrawCalls++;
                 stats.Objects += batch.Count;
                 stats.Triangles += batch.Mesh.TriangleCount * batch.Count;
@@ -296,7 +421,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.Count = 0;
         }
 
-        usedBatches.Clear();
+        list.Clear();
+    }
+
+    /// <summary>
+    /// Soft ovals laid on the terrain under nearby characters, trees and vehicles, grouped by darkness into instanced
+    /// calls. A caster standing on something else (a floor, the dock) casts none: the oval would lie under it.
+    /// </summary>
+    private void DrawShadows(RenderWorld world, in ViewFrustum frustum, Vector3 eye, ref RenderStats stats)
+    {
+        var terrain = ground;
+        if (!look.Shadows || terrain is null || world.Shadows.Count == 0)
+        {
+            return;
+        }
+
+        var reach = look.ShadowReach;
+        var reach2 = reach * reach;
+        var shadows = world.Shadows;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            var t = s.Transform;
+            var p = t.Position;
+            var dx = p.X - eye.X;
+            var dz = p.Z - eye.Z;
+            if ((dx * dx) + (dz * dz) > reach2 || !terrain.Contains(p.X, p.Z))
+            {
+                continue;
+            }
+
+            var scale = t.LossyScale;
+            var width = s.Width * MathF.Abs(scale.X);
+            var length = s.Length * MathF.Abs(scale.Z);
+            var floor = terrain.SampleHeight(p.X, p.Z);
+            if (MathF.Abs(p.Y - floor) > 1.2f || !frustum.Intersects(new Vector3(p.X, floor, p.Z), MathF.Max(width, length) * 0.5f))
+            {
+                continue;
+            }
+
+            // Lie flat on the slope, turned with the caster, and fade out over the last fifth of the reach.
+            var n = terrain.SampleNormal(p.X, p.Z);
+            var forward = t.Forward;
+            forward -= n * Vector3.Dot(forward, n);
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.UnitX, n));
+            var side = Vector3.Cross(n, forward);
+            var at = new Vector3(p.X, floor, p.Z) + (n * 0.07f);
+            var m = new Matrix4x4(
+                side.X * width, side.Y * width, side.Z * width, 0f,
+                n.X, n.Y, n.Z, 0f,
+                forward.X * length, forward.Y * length, forward.Z * length, 0f,
+                at.X, at.Y, at.Z, 1f);
+            var fade = Math.Clamp((reach - MathF.Sqrt((dx * dx) + (dz * dz))) / (reach * 0.2f), 0f, 1f);
+            var darkness = MathF.Round(s.Darkness * fade * 20f) / 20f;
+            if (darkness <= 0f)
+            {
+                continue;
+            }
+
+            if (!shadowBatches.TryGetValue(darkness, out var batch))
+            {
+                batch = new Batch(shadowDisc, new EngineColor(0f, 0f, 0f, darkness));
+                shadowBatches[darkness] = batch;
+            }
+
+            if (batch.Count == 0)
+            {
+                usedBatches.Add(batch);
+            }
+
+            batch.Add(RaylibSpace.ToRaylib(m));
+            stats.Shadows++;
+        }
+
+        if (usedBatches.Count == 0)
+        {
+            return;
+        }
+
+        SetEmissive(1f);
+        var objects = stats.Objects;
+        DrawBatches(usedBatches, ref stats);
+        stats.Objects = objects;
+        SetEmissive(0f);
     }
 
     private void DrawParticles(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float reach, ref RenderStats stats)
@@ -307,7 +514,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var drawn = 0;
-        lit.SetFloat(lit.Emissive, 0.6f);
+        var emissive = false;
         foreach (var system in world.ParticleSystems)
         {
             foreach (ref readonly var p in system.Particles)
@@ -322,12 +529,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
+                if (!emissive)
+                {
+                    SetEmissive(0.6f);
+                    emissive = true;
+                }
+
                 SetColor(lit.Material, p.Color);
-                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                Raylib.DrawMesh(cube, lit.Material, RaylibSpace.ToRaylib(m));
+                var m = RaylibSpace.ToRaylib(Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position));
+                Raylib.DrawMesh(cube, lit.Material, m);
                 if (Record)
                 {
-                    Recorded.Add(new DrawRecord(particleCube, m, p.Color));
+                    Recorded.Add(new DrawRecord(DrawStep.Mesh, particleCube, [m], 1, p.Color));
                 }
 
                 drawn++;
@@ -337,8 +550,80 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        lit.SetFloat(lit.Emissive, 0f);
+        if (emissive)
+        {
+            SetEmissive(0f);
+        }
+
         stats.Particles = drawn;
+    }
+
+    private void SetEmissive(float value)
+    {
+        lit.SetFloat(lit.Emissive, value);
+        instanced.SetFloat(instanced.Emissive, value);
+        Note(DrawStep.Emissive, value: value);
+    }
+
+    private void BatchNow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Note(DrawStep.Batch);
+    }
+
+    private void Note(DrawStep step, int count = 0, float value = 0f)
+    {
+        if (Record)
+        {
+            Recorded.Add(new DrawRecord(step, null, null, count, default, value));
+        }
+    }
+
+    private void SetFogMode(FogDetail fog)
+    {
+        lit.SetInt(lit.FogMode, (int)fog);
+        Note(DrawStep.FogMode, count: (int)fog);
+    }
+
+    /// <summary>
+    /// The terrain shadows lie on; looked for again only when the scene's renderers change and the last one is gone.
+    /// </summary>
+    private void FindGround(EngineHost host, RenderWorld world)
+    {
+        if (ground is { IsActiveAndEnabled: true } || groundSearchedAt == world.Version)
+        {
+            return;
+        }
+
+        groundSearchedAt = world.Version;
+        ground = host.Find<Engine.Physics.TerrainCollider>(includeInactive: false);
+    }
+
+    /// <summary>A unit disc in the ground plane, dark in the middle and clear at the rim, so shadows have soft edges.</summary>
+    private static Engine.Rendering.Mesh ShadowDisc()
+    {
+        const int sides = 14;
+        var b = new MeshBuilder();
+        var centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, EngineColor.White);
+        var inner = new int[sides];
+        var outer = new int[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            inner[i] = b.AddVertex(d * 0.28f, Vector3.UnitY, new EngineColor(1f, 1f, 1f, 0.8f));
+            outer[i] = b.AddVertex(d * 0.5f, Vector3.UnitY, new EngineColor(1f, 1f, 1f, 0f));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            b.AddTriangle(centre, inner[j], inner[i]);
+            b.AddTriangle(inner[i], inner[j], outer[j]);
+            b.AddTriangle(inner[i], outer[j], outer[i]);
+        }
+
+        return b.ToMesh("BlobShadow");
     }
 
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye)
@@ -381,6 +666,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             pointRanges[i] = MathF.Max(0.01f, points[i].Range);
         }
 
+        // The haze lies on the lowest ground in view of the scene (the lake's bed on the island).
+        var hazeBase = ground?.HeightField is { } field ? RaylibSpace.ToRaylib(ground.Transform.Position).Y + field.MinHeight : 0f;
         foreach (var s in (Span<Lit>)[lit, instanced])
         {
             s.SetVector(s.SunDirection, Vector3.Normalize(sunDir));
@@ -391,6 +678,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             s.SetFloat(s.FogDensity, MathF.Max(0f, settings.FogDensity));
             s.SetVector(s.ViewPosition, RaylibSpace.ToRaylib(eye));
             s.SetFloat(s.Emissive, 0f);
+            s.SetInt(s.FogMode, (int)look.Fog);
+            s.SetFloat(s.HazeBase, hazeBase);
             s.SetPoints(count, pointPositions, pointColors, pointRanges);
         }
     }
@@ -406,6 +695,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             GlNative.Flush();
             drawsSinceFlush = 0;
+            Note(DrawStep.Flush);
         }
     }
 
@@ -458,6 +748,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             PointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
             PointColors = Raylib.GetShaderLocation(shader, "pointColors");
             PointRanges = Raylib.GetShaderLocation(shader, "pointRanges");
+            FogMode = Raylib.GetShaderLocation(shader, "fogMode");
+            HazeBase = Raylib.GetShaderLocation(shader, "hazeBase");
         }
 
         public Shader Shader { get; }
@@ -487,6 +779,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int PointColors { get; }
 
         public int PointRanges { get; }
+
+        public int FogMode { get; }
+
+        public int HazeBase { get; }
+
+        public void SetInt(int loc, int v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+            }
+        }
 
         public static Lit Load(string vertex, bool instancedShader, LogBook? log)
         {

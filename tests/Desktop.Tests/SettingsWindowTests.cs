@@ -6,7 +6,8 @@ namespace Thicket.Desktop.Tests;
 /// <summary>
 /// The settings worked by a person in the real window: from the menu the field of view is stepped by the keys and
 /// Jump is moved to J and Reload to the middle mouse button; after a restart the level opens with that view and J jumps; from the pause dialog the
-/// field of view is widened and the picture at the window's edges changes.
+/// field of view is widened and the picture at the window's edges changes. A quality chosen in the pause dialog
+/// changes the picture at once.
 /// </summary>
 [Collection("Window")]
 public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -113,6 +114,57 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>, IDispos
         xd.Click(win, at["SettingsCloseButton"]);
         var wide = Screenshot(xd, game);
         Assert.True(EdgesDiffer(narrow, wide), "Widening the field of view changed nothing at the window's edges.");
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void Quality_chosen_in_the_pause_dialog_changes_the_picture_at_once()
+    {
+        var data = Path.Combine(folder, "quality");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, PreferenceStore.DefaultFileName);
+        File.WriteAllText(store, """{"version":1,"ints":{"CutsceneCount":1,"QualityLevel":0},"strings":{"FirstTimePlayer":"No"}}""");
+        var at = GameLayout.Centres(
+        ("SettingsPreview", ["Tab0", "QualityHigh", "SettingsCloseButton"]),
+        ("Gameplay", ["StartButton", "PauseSettingsButton"]));
+        at["SettingsTitle"] = (640, 76);
+
+        using var game = GameProcess.Start(display.Name, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data, "--scene", "Gameplay");
+        Assert.True(game.WaitForLine("Renderer: quality 0, no shadows", StartLimit), "The stored low quality was not drawn:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var win = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+        Until(game, "start the level", () => game.Output.Contains("Level started", StringComparison.Ordinal), () => x.Click(win, at["StartButton"]));
+        Until(game, "pause", () => game.Output.Contains("Game paused", StringComparison.Ordinal), () => x.Tap("Escape"));
+        var low = Screenshot(x, game);
+
+        // Play is frozen, so only the look can change the picture.
+        Until(game, "choose high quality", () => game.Output.Contains("Renderer: quality 4, shadows", StringComparison.Ordinal), () =>
+        {
+            x.Click(win, at["PauseSettingsButton"]);
+            x.Click(win, at["SettingsTitle"]);
+            x.Click(win, at["Tab0"]);
+            x.Click(win, at["QualityHigh"]);
+        });
+        Assert.Equal(4, GameLayout.Int(store, "QualityLevel"));
+        x.Click(win, at["SettingsCloseButton"]);
+        var high = Screenshot(x, game);
+        Assert.True(Changed(low, high) > 300, $"Choosing high quality changed only {Changed(low, high)} sampled pixels.");
+    }
+
+    /// <summary>Pixels, sampled every fourth row and column, that differ clearly between two pictures.</summary>
+    private static int Changed(PngImage a, PngImage b)
+    {
+        var changed = 0;
+        for (var y = 0; y < a.Height; y += 4)
+        {
+            for (var x = 0; x < a.Width; x += 4)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                changed += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30 ? 1 : 0;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Pixels of the left and right strips (outside the dialog) that changed clearly between two pictures.</summary>

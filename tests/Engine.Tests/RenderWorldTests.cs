@@ -96,4 +96,22 @@ public sealed class RenderWorldTests : IDisposable
         host.Step(1 / 8f);
         Assert.Equal([false, true], events);
     }
+
+    [Fact]
+    public void ShadowsAreListedWhileActiveAndEveryComeAndGoMovesTheVersion()
+    {
+        var trees = Enumerable.Range(0, 4).Select(i => new GameObject("Tree" + i).AddComponent<BlobShadow>()).ToList();
+        var version = World.Version;
+        trees[1].GameObject.SetActive(false);
+        Assert.NotEqual(version, World.Version);
+        version = World.Version;
+        Component.DestroyImmediate(trees[0].GameObject);
+        trees[1].GameObject.SetActive(true);
+        Assert.Equal(new[] { "Tree1", "Tree2", "Tree3" }, World.Shadows.Select(s => s.Name).Order());
+        Assert.NotEqual(version, World.Version);
+
+        version = World.Version;
+        Prop("Rock", Primitives.Cube());
+        Assert.NotEqual(version, World.Version);
+    }
 }

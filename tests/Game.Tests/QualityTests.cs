@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Thicket.Engine;
 using Thicket.Engine.Input;
+using Thicket.Engine.Rendering;
 using Thicket.Game.Content;
 using Thicket.Game.Core;
 using Thicket.Game.Mission;
@@ -13,7 +14,7 @@ namespace Thicket.Game.Tests;
 
 /// <summary>
 /// The quality level is for the eye only: the same seeded level, with a poacher shot and left to react, plays out
-/// alike at the low and high levels (where everyone walks, what they decided, the damage, the clock and the waves).
+/// alike at the low, medium and high levels (where everyone walks, what they decided, the damage, the clock and the waves).
 /// </summary>
 [Collection("Host")]
 public sealed class QualityTests
@@ -58,11 +59,25 @@ public sealed class QualityTests
         return text.ToString();
     }
 
-    [Fact]
-    public void SightHearingWavesAndDamagePlayOutAlikeAtLowAndHighQuality()
+    private static readonly Lazy<string> Low = new(() => PlayOut(0));
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void SightHearingWavesAndDamagePlayOutAlikeAtEveryQuality(int quality)
     {
-        var low = PlayOut(0);
-        Assert.Contains("Poacher Wander 70 ", low, StringComparison.Ordinal);
-        Assert.Equal(low, PlayOut(4));
+        Assert.Contains("Poacher Wander 70 ", Low.Value, StringComparison.Ordinal);
+        Assert.Equal(Low.Value, PlayOut(quality));
+    }
+
+    /// <summary>The settings' three choices: low draws no shadows, coarse fog and a smaller 3D view; high the full look.</summary>
+    [Theory]
+    [InlineData(0, false, FogDetail.PerVertex, 0.75f, 50f, 190f)]
+    [InlineData(2, true, FogDetail.PerPixel, 0.85f, 74f, 260f)]
+    [InlineData(4, true, FogDetail.GroundHaze, 1f, 98f, 360f)]
+    public void EachSettingsChoiceHasItsLook(int quality, bool shadows, FogDetail fog, float renderScale, float smallReach, float treeReach)
+    {
+        var look = QualityLook.For(quality);
+        Assert.Equal((shadows, fog, renderScale, smallReach, treeReach), (look.Shadows, look.Fog, look.RenderScale, look.SmallPropReach, look.TreeReach));
     }
 }

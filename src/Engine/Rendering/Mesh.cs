@@ -36,6 +36,12 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// A cheaper look-alike drawn in its place far off, as the quality level sets; a static prop too big to count as
+    /// small whose mesh has one counts as a tree: it is drawn out to the tree reach and no further.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>Bumped whenever the data is replaced.</summary>
     public int Version { get; private set; }
 

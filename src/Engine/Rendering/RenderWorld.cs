@@ -14,6 +14,7 @@ public sealed class RenderWorld : IHostSystem
     private readonly List<Light> lights = new();
     private readonly List<ParticleSystem> particles = new();
     private readonly List<RenderSettings> settings = new();
+    private readonly List<BlobShadow> shadows = new();
     private int seeds;
 
     /// <summary>The current host's render world.</summary>
@@ -28,6 +29,12 @@ public sealed class RenderWorld : IHostSystem
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
+
+    /// <summary>Active ground shadows, in no particular order.</summary>
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
+
+    /// <summary>Moves on whenever a renderer or shadow comes or goes, so the renderer knows when to re-sort its grid.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The first active camera tagged "MainCamera", else the first active camera, else null.</summary>
     public Camera? MainCamera
@@ -99,6 +106,35 @@ public sealed class RenderWorld : IHostSystem
 
     internal void Remove(RenderSettings s) => settings.Remove(s);
 
+    internal void Add(BlobShadow s)
+    {
+        if (s.ListIndex >= 0)
+        {
+            return;
+        }
+
+        Version++;
+        s.ListIndex = shadows.Count;
+        shadows.Add(s);
+    }
+
+    internal void Remove(BlobShadow s)
+    {
+        var i = s.ListIndex;
+        if (i < 0)
+        {
+            return;
+        }
+
+        // Swap with the last, as thousands of trees carry one.
+        Version++;
+        var last = shadows[^1];
+        shadows[i] = last;
+        last.ListIndex = i;
+        shadows.RemoveAt(shadows.Count - 1);
+        s.ListIndex = -1;
+    }
+
     internal void Add(MeshRenderer r)
     {
         if (r.ListIndex >= 0)
@@ -106,6 +142,7 @@ public sealed class RenderWorld : IHostSystem
             return;
         }
 
+        Version++;
         r.ListIndex = renderers.Count;
         renderers.Add(r);
     }
@@ -119,6 +156,7 @@ public sealed class RenderWorld : IHostSystem
         }
 
         // Swap with the last so removal stays cheap with thousands of props.
+        Version++;
         var last = renderers[^1];
         renderers[i] = last;
         last.ListIndex = i;

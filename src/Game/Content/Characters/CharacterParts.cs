@@ -24,6 +24,7 @@ internal sealed class CharacterParts
     private static readonly Lazy<Mesh> CamoMesh = new(BuildCamoBox);
 
     private readonly Func<GameObject, string, bool, float, Component?>? partReceiver;
+    private readonly bool quadruped;
 
     public CharacterParts(CharacterKind kind, Func<GameObject, string, bool, float, Component?>? partReceiver)
     {
@@ -43,10 +44,14 @@ internal sealed class CharacterParts
         var feet = new GameObject("Feet", Root.Transform).AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 35f, Priority = 160 });
         Steps = Root.AddComponent(new Footsteps { Source = feet, volume = kind is CharacterKind.Bear or CharacterKind.Boar ? 1f : 0.8f });
         Model = new GameObject("Model", Root.Transform);
+        Shadow = Root.AddComponent<BlobShadow>();
+        quadruped = kind is CharacterKind.Deer or CharacterKind.Boar or CharacterKind.Wolf or CharacterKind.Bear;
         Animator = Model.AddComponent<Animator>();
         Brain.vocalFx = Voice;
         Brain.animator = Animator;
     }
+
+    public BlobShadow Shadow { get; }
 
     public enum Shape
     {
@@ -84,6 +89,9 @@ internal sealed class CharacterParts
     /// <summary>The walking capsule: <paramref name="height"/> tall, standing on the root's origin.</summary>
     public void Body(float radius, float height)
     {
+        // Animals are long, people round; the shadow follows the body's footprint.
+        Shadow.Width = radius * 2.6f;
+        Shadow.Length = quadruped ? MathF.Max(radius * 2.6f, height * 1.35f) : radius * 2.6f;
         Capsule.Radius = radius;
         Capsule.Height = MathF.Max(height, radius * 2f);
         Capsule.Center = new Vector3(0f, Capsule.Height * 0.5f, 0f);

@@ -18,6 +18,7 @@ internal static class IslandMeshes
     private static readonly Lazy<Mesh> TallPineMesh = new(() => BuildPine(tall: true));
     private static readonly Lazy<Mesh> BirchMesh = new(BuildBirch);
     private static readonly Lazy<Mesh[]> RockMeshes = new(() => [BuildRock(1), BuildRock(2), BuildRock(3)]);
+    private static readonly Lazy<Mesh> FarRock = new(BuildFarRock);
     private static readonly Lazy<Mesh> GrassMesh = new(BuildGrassClump);
     private static readonly Lazy<Mesh> BushMesh = new(BuildBush);
     private static readonly Lazy<Mesh> GableMesh = new(BuildGable);
@@ -77,6 +78,57 @@ internal static class IslandMeshes
         return b.ToMesh("Wheel");
     }
 
+    /// <summary>
+    /// Far off a pine reads as one cone on a stub of trunk, a birch as one crown on a pole, a shrub as one lump and a
+    /// stone as a few facets; none has a base, as nobody sees under them.
+    /// </summary>
+    private static Mesh BuildFarPine(bool tall)
+    {
+        var b = new MeshBuilder();
+        var shade = 1.07f;
+        var needles = new Color(P.PineNeedles.R * shade, P.PineNeedles.G * shade, P.PineNeedles.B * shade);
+        var trunkTop = tall ? 1.6f : 1.1f;
+        Trunk(b, 3, 0.18f, 0.14f, trunkTop + 0.2f, P.PineBark);
+        Crown(b, 5, tall ? 1.35f : 1.55f, trunkTop, trunkTop + (tall ? 4.9f : 4.85f), needles);
+        return b.ToMesh(tall ? "TallPineFar" : "PineFar");
+    }
+
+    private static Mesh BuildFarBirch()
+    {
+        var b = new MeshBuilder();
+        Trunk(b, 3, 0.12f, 0.08f, 4.2f, P.BirchBark);
+        var leaves = new Color(P.BirchLeaves.R * 0.93f, P.BirchLeaves.G * 0.94f, P.BirchLeaves.B * 0.93f);
+        b.Append(Primitives.Sphere(3, 5, 1.45f, leaves), Matrix4x4.CreateScale(1.05f, 1.3f, 1.05f) * Matrix4x4.CreateTranslation(0.15f, 4.3f, 0.05f));
+        return b.ToMesh("BirchFar");
+    }
+
+    private static Mesh BuildFarBush()
+    {
+        var b = new MeshBuilder();
+        var c = new Color(P.Bush.R * 0.98f, P.Bush.G * 0.98f, P.Bush.B * 0.98f);
+        b.Append(Primitives.Sphere(2, 5, 1f, c), Matrix4x4.CreateScale(1.25f, 0.95f, 1.1f) * Matrix4x4.CreateTranslation(0.02f, 0.45f, -0.04f));
+        return b.ToMesh("BushFar");
+    }
+
+    private static Mesh BuildFarRock()
+    {
+        var b = new MeshBuilder();
+        Crown(b, 4, 0.5f, -0.12f, 0.32f, P.Rock);
+        return b.ToMesh("RockFar");
+    }
+
+    /// <summary>The sloping sides of a cone (no base) from <paramref name="bottom"/> to a tip at <paramref name="top"/>.</summary>
+    private static void Crown(MeshBuilder b, int sides, float radius, float bottom, float top, Color color)
+    {
+        var tip = new Vector3(0f, top, 0f);
+        for (var i = 0; i < sides; i++)
+        {
+            var p0 = new Vector3(MathF.Cos(MathF.Tau * i / sides) * radius, bottom, MathF.Sin(MathF.Tau * i / sides) * radius);
+            var p1 = new Vector3(MathF.Cos(MathF.Tau * (i + 1) / sides) * radius, bottom, MathF.Sin(MathF.Tau * (i + 1) / sides) * radius);
+            b.AddFlatTriangleFacing(p0, tip, p1, p0 + p1 - (2f * new Vector3(0f, bottom, 0f)), color);
+        }
+    }
+
     private static Mesh BuildPine(bool tall)
     {
         var b = new MeshBuilder();
@@ -94,7 +146,9 @@ internal static class IslandMeshes
             radius *= tall ? 0.76f : 0.7f;
         }
 
-        return b.ToMesh(tall ? "TallPine" : "Pine");
+        var pine = b.ToMesh(tall ? "TallPine" : "Pine");
+        pine.LowDetail = BuildFarPine(tall);
+        return pine;
     }
 
     private static Mesh BuildBirch()
@@ -123,7 +177,9 @@ internal static class IslandMeshes
         var dark = new Color(light.R * 0.82f, light.G * 0.85f, light.B * 0.82f);
         b.Append(Primitives.Sphere(3, 5, 1.3f, light), Matrix4x4.CreateScale(1f, 1.35f, 1f) * Matrix4x4.CreateTranslation(0f, 4.6f, 0f));
         b.Append(Primitives.Sphere(3, 5, 0.95f, dark), Matrix4x4.CreateTranslation(0.65f, 3.7f, 0.25f));
-        return b.ToMesh("Birch");
+        var birch = b.ToMesh("Birch");
+        birch.LowDetail = BuildFarBirch();
+        return birch;
     }
 
     /// <summary>A lumpy boulder about 1 m across, flat underneath, moss on the faces that look up.</summary>
@@ -150,7 +206,9 @@ internal static class IslandMeshes
             b.AddFlatTriangle(a, c1, c2, up ? P.RockMoss : P.Rock);
         }
 
-        return b.ToMesh("Rock" + variant);
+        var rock = b.ToMesh("Rock" + variant);
+        rock.LowDetail = FarRock.Value;
+        return rock;
     }
 
     private static Mesh BuildGrassClump()
@@ -193,7 +251,9 @@ internal static class IslandMeshes
             b.Append(Primitives.Sphere(3, 6, r, c), Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(at));
         }
 
-        return b.ToMesh("Bush");
+        var bush = b.ToMesh("Bush");
+        bush.LowDetail = BuildFarBush();
+        return bush;
     }
 
     private static Mesh BuildGable()
@@ -318,12 +378,15 @@ internal static class IslandMeshes
     }
 
     /// <summary>A five-sided trunk without caps: its foot is in the ground and its top inside the crown.</summary>
-    private static void Trunk(MeshBuilder b, float radius, float topRadius, float height, Color color)
+    private static void Trunk(MeshBuilder b, float radius, float topRadius, float height, Color color) =>
+        Trunk(b, 5, radius, topRadius, height, color);
+
+    private static void Trunk(MeshBuilder b, int sides, float radius, float topRadius, float height, Color color)
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < sides; i++)
         {
-            var a0 = MathF.Tau * i / 5f;
-            var a1 = MathF.Tau * (i + 1) / 5f;
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * (i + 1) / sides;
             var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
             var up = new Vector3(0f, height, 0f);

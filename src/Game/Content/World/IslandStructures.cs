@@ -142,6 +142,10 @@ internal sealed class IslandStructures
         var center = ground.Point(TruckPosition);
         var truck = PropKit.Group("Truck", root, center, TruckYaw);
         var t = truck.Transform;
+        var shadow = truck.AddComponent<BlobShadow>();
+        shadow.Width = 2.6f;
+        shadow.Length = 6f;
+        shadow.Darkness = 0.5f;
         PropKit.Box(t, "Chassis", new(0f, 0.7f, 0f), new(1.8f, 0.3f, 5f), P.Tyre);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {

@@ -94,6 +94,7 @@ internal sealed class IslandVegetation
                 var s = random.Range(0.85f, 1.25f);
                 tree = Tree(group, "Birch", IslandMeshes.Birch, BirchTints[random.Range(0, BirchTints.Length)], x, z, yaw, new(s, s * random.Range(0.9f, 1.15f), s));
                 AddTrunk(tree, BirchReach, 4f);
+                AddShadow(tree, 2.6f);
             }
             else
             {
@@ -101,6 +102,7 @@ internal sealed class IslandVegetation
                 var s = random.Range(0.85f, 1.45f);
                 tree = Tree(group, "Pine", tall ? IslandMeshes.TallPine : IslandMeshes.Pine, PineTints[random.Range(0, PineTints.Length)], x, z, yaw, new(s, s * random.Range(0.9f, 1.2f), s));
                 AddTrunk(tree, PineReach, 3f);
+                AddShadow(tree, tall ? 3f : 3.4f);
             }
 
             Trees++;
@@ -184,6 +186,15 @@ internal sealed class IslandVegetation
 
     private GameObject Tree(Transform group, string name, Mesh mesh, Color tint, float x, float z, float yaw, Vector3 scale) =>
         PropKit.Piece(group, name, mesh, tint, ground.Point(x, z, -0.15f), scale, new(0f, yaw, 0f));
+
+    /// <summary>The shadow's size is in the tree's own space, so it grows with the tree.</summary>
+    private static void AddShadow(GameObject tree, float across)
+    {
+        var shadow = tree.AddComponent<BlobShadow>();
+        shadow.Width = across;
+        shadow.Length = across;
+        shadow.Darkness = 0.38f;
+    }
 
     private static void AddTrunk(GameObject tree, float radius, float height)
     {
