@@ -46,6 +46,7 @@ public static class Measure
             previous = cost;
         }
 
+        warmup.Stop();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

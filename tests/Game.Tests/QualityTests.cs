@@ -80,4 +80,21 @@ public sealed class QualityTests
         var look = QualityLook.For(quality);
         Assert.Equal((shadows, fog, renderScale, smallReach, treeReach), (look.Shadows, look.Fog, look.RenderScale, look.SmallPropReach, look.TreeReach));
     }
+
+    // What a fresh install draws before the settings screen first opens is the choice that screen will show.
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(4, 4)]
+    public void TheGameStartsAtTheStoredQualityOrLow(int? stored, int drawn)
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        if (stored is { } level)
+        {
+            host.Prefs.SetInt(GameConstants.QualityLevel, level);
+        }
+
+        GameScenes.RegisterAll(host);
+        Assert.Equal(drawn, host.Platform.Display.QualityLevel);
+        Assert.Equal(stored is not null, host.Prefs.HasKey(GameConstants.QualityLevel));
+    }
 }

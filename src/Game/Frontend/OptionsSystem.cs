@@ -30,10 +30,8 @@ public sealed class OptionsSystem : IHostSystem
         if (host is not null)
         {
             host.GetSystem<TouchInputSystem>().KeyMap ??= KeyBindings.Build(host);
-            if (host.Prefs.HasKey(Core.GameConstants.QualityLevel))
-            {
-                host.Platform.Display.QualityLevel = host.Prefs.GetInt(Core.GameConstants.QualityLevel, 0);
-            }
+            // Before the settings screen has ever stored a level, the picture is the one it will show as chosen.
+            host.Platform.Display.QualityLevel = host.Prefs.GetInt(Core.GameConstants.QualityLevel, 0);
 
             Apply(host);
         }
