@@ -6,7 +6,24 @@ namespace Thicket.Desktop;
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) =>
+        LaunchArguments.ReadPlain(args) is { } plain ? Start(plain) : ParseFully(args, Start);
+
+    /// <summary>What the full parser reads from the command line; null where it would refuse it or answer help.</summary>
+    internal static LaunchArguments? ReadFully(string[] args)
+    {
+        LaunchArguments? read = null;
+        var code = ParseFully(args, a =>
+        {
+            read = a;
+            return 0;
+        });
+        return code == 0 ? read : null;
+    }
+
+    // Kept apart so that a plain launch never loads nor compiles the parser.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int ParseFully(string[] args, Func<LaunchArguments, int> start)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible." };
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until closed)." };
@@ -33,57 +50,79 @@ public static class Program
         {
             headless, frames, scene, dataDir, seed, log, window, fullscreen, screenshot, noAudio, bot, level, mode, untilResult, touchControls, noAds, adFill, adLoad, monkey,
         };
-        root.SetAction(result =>
+        root.SetAction(result => start(new LaunchArguments
         {
-            var size = (Width: 1280, Height: 720);
-            if (result.GetValue(window) is { } text && !TryParseSize(text, out size))
-            {
-                Console.Error.WriteLine($"--window wants WIDTHxHEIGHT, such as 1280x720, not '{text}'.");
-                return ExitCodes.NotStarted;
-            }
-
-            var folder = result.GetValue(dataDir) ?? PreferenceStore.DefaultDataDirectory();
-            if (folder is null)
-            {
-                Console.Error.WriteLine("There is no home folder for saved progress: set HOME or XDG_DATA_HOME, or give --data-dir.");
-                return ExitCodes.NotStarted;
-            }
-
-            var fill = result.GetValue(adFill);
-            var load = result.GetValue(adLoad);
-            if (!(fill >= 0f && fill <= 1f) || !(load >= 0f && load <= 600f))
-            {
-                Console.Error.WriteLine("--ad-fill wants a share from 0 to 1 and --ad-load-seconds a time from 0 to 600.");
-                return ExitCodes.NotStarted;
-            }
-
-            var options = new LaunchOptions
-            {
-                Headless = result.GetValue(headless),
-                Frames = result.GetValue(frames),
-                Scene = result.GetValue(scene),
-                DataDirectory = folder,
-                Seed = result.GetValue(seed),
-                LogTarget = result.GetValue(log),
-                WindowWidth = size.Width,
-                WindowHeight = size.Height,
-                Fullscreen = result.GetValue(fullscreen),
-                ScreenshotPath = result.GetValue(screenshot),
-                NoAudio = result.GetValue(noAudio),
-                Bot = result.GetValue(bot),
-                Level = result.GetValue(level),
-                Mode = result.GetValue(mode),
-                UntilResult = result.GetValue(untilResult),
-                TouchControls = result.GetValue(touchControls),
-                NoAds = result.GetValue(noAds),
-                AdFill = fill,
-                AdLoadSeconds = load,
-                Monkey = result.GetValue(monkey),
-            };
-            return Run(options);
-        });
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Scene = result.GetValue(scene),
+            DataDirectory = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            Log = result.GetValue(log),
+            Window = result.GetValue(window),
+            Fullscreen = result.GetValue(fullscreen),
+            Screenshot = result.GetValue(screenshot),
+            NoAudio = result.GetValue(noAudio),
+            Bot = result.GetValue(bot),
+            Level = result.GetValue(level),
+            Mode = result.GetValue(mode),
+            UntilResult = result.GetValue(untilResult),
+            TouchControls = result.GetValue(touchControls),
+            NoAds = result.GetValue(noAds),
+            AdFill = result.GetValue(adFill),
+            AdLoadSeconds = result.GetValue(adLoad),
+            Monkey = result.GetValue(monkey),
+        }));
 
         return root.Parse(args).Invoke();
+    }
+
+    private static int Start(LaunchArguments a)
+    {
+        var size = (Width: 1280, Height: 720);
+        if (a.Window is { } text && !TryParseSize(text, out size))
+        {
+            Console.Error.WriteLine($"--window wants WIDTHxHEIGHT, such as 1280x720, not '{text}'.");
+            return ExitCodes.NotStarted;
+        }
+
+        var folder = a.DataDirectory ?? PreferenceStore.DefaultDataDirectory();
+        if (folder is null)
+        {
+            Console.Error.WriteLine("There is no home folder for saved progress: set HOME or XDG_DATA_HOME, or give --data-dir.");
+            return ExitCodes.NotStarted;
+        }
+
+        var fill = a.AdFill;
+        var load = a.AdLoadSeconds;
+        if (!(fill >= 0f && fill <= 1f) || !(load >= 0f && load <= 600f))
+        {
+            Console.Error.WriteLine("--ad-fill wants a share from 0 to 1 and --ad-load-seconds a time from 0 to 600.");
+            return ExitCodes.NotStarted;
+        }
+
+        return Run(new LaunchOptions
+        {
+            Headless = a.Headless,
+            Frames = a.Frames,
+            Scene = a.Scene,
+            DataDirectory = folder,
+            Seed = a.Seed,
+            LogTarget = a.Log,
+            WindowWidth = size.Width,
+            WindowHeight = size.Height,
+            Fullscreen = a.Fullscreen,
+            ScreenshotPath = a.Screenshot,
+            NoAudio = a.NoAudio,
+            Bot = a.Bot,
+            Level = a.Level,
+            Mode = a.Mode,
+            UntilResult = a.UntilResult,
+            TouchControls = a.TouchControls,
+            NoAds = a.NoAds,
+            AdFill = fill,
+            AdLoadSeconds = load,
+            Monkey = a.Monkey,
+        });
     }
 
     private static int Run(LaunchOptions options)
