@@ -6,6 +6,9 @@ namespace Thicket.Desktop;
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
+    /// <summary>The file in the data folder that lists the code a launch compiled.</summary>
+    public const string JitProfile = "launch.jitprofile";
+
     public static int Main(string[] args) =>
         LaunchArguments.ReadPlain(args) is { } plain ? Start(plain) : ParseFully(args, Start);
 
@@ -147,6 +150,11 @@ public static class Program
                 Console.Error.WriteLine($"Thicket did not start: {locked}.");
                 return ExitCodes.NotStarted;
             }
+
+            // The build has no ready-made code, so compiling is most of a launch; the runtime compiles what the
+            // last launch from this folder needed on spare cores, ahead of its use.
+            System.Runtime.ProfileOptimization.SetProfileRoot(Path.GetFullPath(options.DataDirectory));
+            System.Runtime.ProfileOptimization.StartProfile(JitProfile);
 
             if (options.Headless)
             {
