@@ -43,6 +43,8 @@ public static class DesktopRuntime
         // scene is mostly compiling the game's code, so the two run side by side; so do the first scene's atlases.
         var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
         var launch = options;
+        var firstFonts = GameLauncher.FirstSceneFonts(options).ToArray();
+        FontSet.Prefetch(firstFonts);
         var prepared = Task.Run(() => Prepare(launch, monkey));
 
         // raylib saves its own F12 capture into the folder that is current when the window opens; make that the
@@ -66,13 +68,42 @@ public static class DesktopRuntime
             return ExitCodes.NotStarted;
         }
 
+        // While the host is still being made, the main thread readies what only it may touch: the sound device,
+        // the shaders and the first screen's atlases. Their lines wait for the host's log.
+        var early = new LogBook(capacity: 16);
+        IAudioBackend? audio = null;
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
+        var waited = false;
         Prepared ready;
         try
         {
+            if (!options.NoAudio)
+            {
+                AlsaErrors.Silence();
+            }
+
+            audio = RaylibAudio.Open(early, options.NoAudio);
+            scene = new SceneRenderer(early);
+            ui = new UiRenderer();
+            foreach (var (bold, size) in firstFonts)
+            {
+                ui.Fonts.Pick(bold, size);
+            }
+
+            waited = true;
             ready = prepared.GetAwaiter().GetResult();
         }
         catch
         {
+            if (!waited)
+            {
+                Discard(prepared);
+            }
+
+            ui?.Dispose();
+            scene?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
@@ -88,10 +119,13 @@ public static class DesktopRuntime
             }
 
             Raylib.SetTargetFPS(60);
-            return Loop(options, monkey, ready.Platform, ready.Host);
+            return Loop(options, monkey, ready.Platform, ready.Host, early, audio, scene, ui);
         }
         finally
         {
+            ui.Dispose();
+            scene.Dispose();
+            audio.Dispose();
             ready.Dispose();
             Raylib.CloseWindow();
         }
@@ -116,7 +150,6 @@ public static class DesktopRuntime
     /// </summary>
     private static Prepared Prepare(LaunchOptions options, MonkeyRun? monkey)
     {
-        FontSet.Prefetch(GameLauncher.FirstSceneFonts(options));
         _ = Task.Run(() => MenuAudio.MenuTheme);
         _ = Task.Run(() => MenuAudio.GameplayTheme);
         if (options.Scene is null or "MainMenu" && !options.Bot)
@@ -167,18 +200,15 @@ public static class DesktopRuntime
         }
     }
 
-    private static int Loop(LaunchOptions options, MonkeyRun? monkey, PlatformServices platform, EngineHost host)
+    private static int Loop(LaunchOptions options, MonkeyRun? monkey, PlatformServices platform, EngineHost host, LogBook early, IAudioBackend audio, SceneRenderer scene, UiRenderer ui)
     {
         var window = host.GetSystem<WindowState>();
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
-        if (!options.NoAudio)
+        foreach (var line in early.Lines)
         {
-            AlsaErrors.Silence();
+            host.Log.Write(line.Level, line.Text);
         }
 
-        using var audio = RaylibAudio.Open(host.Log, options.NoAudio);
-        using var scene = new SceneRenderer(host.Log);
-        using var ui = new UiRenderer();
         var overlay = new FrameOverlay();
         using var awake = new ScreenAwake();
         var note = new ScreenshotNote();
