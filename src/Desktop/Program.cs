@@ -6,7 +6,7 @@ namespace Thicket.Desktop;
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    /// <summary>The file in the data folder that lists the code a launch compiled.</summary>
+    /// <summary>The file in the data folder that lists the code a launch in a window compiled.</summary>
     public const string JitProfile = "launch.jitprofile";
 
     public static int Main(string[] args) =>
@@ -151,11 +151,6 @@ public static class Program
                 return ExitCodes.NotStarted;
             }
 
-            // The build has no ready-made code, so compiling is most of a launch; the runtime compiles what the
-            // last launch from this folder needed on spare cores, ahead of its use.
-            System.Runtime.ProfileOptimization.SetProfileRoot(Path.GetFullPath(options.DataDirectory));
-            System.Runtime.ProfileOptimization.StartProfile(JitProfile);
-
             if (options.Headless)
             {
                 if (options.ScreenshotPath is not null)
@@ -166,6 +161,11 @@ public static class Program
                 return HeadlessRunner.Run(options);
             }
 
+            // The build has no ready-made code, so compiling is most of a launch; the runtime compiles what the
+            // last launch in a window from this folder needed on spare cores, ahead of its use. Headless runs go
+            // without: they would compile the renderers' code for nothing.
+            System.Runtime.ProfileOptimization.SetProfileRoot(Path.GetFullPath(options.DataDirectory));
+            System.Runtime.ProfileOptimization.StartProfile(JitProfile);
             return DesktopRuntime.Run(options);
         }
         catch (Exception e)
