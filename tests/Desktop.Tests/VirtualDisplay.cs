@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Thicket.Desktop.Tests;
 
 /// <summary>
-/// An Xvfb screen of 1280 x 720 on a free display number, for the tests of one class; killed on dispose. It does
-/// not reset when its last client leaves, or a game started just then (the next test's) could not connect.
+/// An Xvfb screen of 1280 x 720 on a free display number, for the tests of one class; stopped on dispose. It does
+/// not reset when its last client leaves, or a game started just then (the next test's) could not connect. A server
+/// that was killed leaves its lock and socket behind; those of dead servers are cleared, or in time every number
+/// would look taken.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -20,7 +23,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 90 + (Environment.ProcessId % 50); n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!ClearIfStale(n) || File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 continue;
             }
@@ -65,11 +68,42 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    private static void Stop(Process p)
+    /// <summary>False when display <paramref name="n"/> is held by a live server (or by a lock that cannot be read).</summary>
+    private static bool ClearIfStale(int n)
     {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return true;
+        }
+
         try
         {
-            if (!p.HasExited)
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || pid <= 0 || Directory.Exists($"/proc/{pid}"))
+            {
+                return false;
+            }
+
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private static void Stop(Process p)
+    {
+        const int terminate = 15;
+        try
+        {
+            // Asked to end, the server removes its lock and socket; killed, it cannot.
+            if (!p.HasExited && (SendSignal(p.Id, terminate) != 0 || !p.WaitForExit(5000)))
             {
                 p.Kill();
                 p.WaitForExit(5000);
