@@ -11,7 +11,7 @@ namespace Thicket.Bench;
 /// <summary>
 /// Crowds: headless frame cost of free play on the island with 50, 200, 400 and 600 characters about, and the cost
 /// per character, which stays flat when a crowd costs linearly. Beside it, what the crowd was doing (averaged over the
-/// timed frames, counted outside them), so a bigger crowd is seen to be no busier a character: the share walking, the
+/// warm-up and timed frames, counted outside the timing), so a bigger crowd is seen to be no busier a character: the share walking, the
 /// share within 60 m of the player, and the voices playing and heard.
 /// </summary>
 public static class SandboxBench
