@@ -123,12 +123,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Sort(world, frustum, eye, reach, ref stats);
         drawsSinceFlush = 0;
-        foreach (var r in big)
+
+        // Opaque things nearest first and the big ground last, so the depth test turns away hidden pixels before
+        // they are shaded; depth alone decides what is seen, so the picture is the same.
+        foreach (var batch in usedBatches)
         {
-            DrawOne(r, ref stats);
-            Flush(force: true);
+            batch.SortNearFirst();
         }
 
+        usedBatches.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         foreach (var r in small)
         {
             DrawOne(r, ref stats);
@@ -136,6 +139,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawBatches(usedBatches, ref stats);
         BatchNow();
+        foreach (var r in big)
+        {
+            DrawOne(r, ref stats);
+            Flush(force: true);
+        }
+
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Note(DrawStep.Translucent);
@@ -340,7 +349,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     m = (isSmall ? Matrix4x4.CreateScale(height) : Matrix4x4.CreateScale(1f, height, 1f)) * m;
                 }
 
-                batch.Add(RaylibSpace.ToRaylib(m));
+                batch.Add(RaylibSpace.ToRaylib(m), distance - radius);
             }
             else if (mesh.TriangleCount >= BigMeshTriangles)
             {
@@ -716,17 +725,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public int Count { get; set; }
 
-        public void Add(Matrix4x4 m)
+        /// <summary>The nearest edge of the nearest one this frame.</summary>
+        public float Nearest => Count == 0 ? float.PositiveInfinity : nearest;
+
+        private float[] distances = new float[16];
+        private float nearest;
+
+        public void Add(Matrix4x4 m, float distance = 0f)
         {
             if (Count == Matrices.Length)
             {
                 var grown = new Matrix4x4[Count * 2];
                 Matrices.CopyTo(grown, 0);
                 Matrices = grown;
+                Array.Resize(ref distances, Count * 2);
             }
 
+            nearest = Count == 0 ? distance : MathF.Min(nearest, distance);
+            distances[Count] = distance;
             Matrices[Count++] = m;
         }
+
+        public void SortNearFirst() => Array.Sort(distances, Matrices, 0, Count);
     }
 
     /// <summary>One variant of the lit shader with its material and uniform locations.</summary>

@@ -36,10 +36,14 @@ public sealed class AudioSystem : IHostSystem
     private readonly Queue<PlayedClip> history = new(HistoryLimit);
     private readonly Dictionary<string, int> playCounts = new(Room, StringComparer.Ordinal);
     private readonly float[] busVolumes = [1f, 1f, 1f, 1f];
-    private readonly List<AudioVoice> ranked = new(Room);
+    private AudioVoice[] heard = new AudioVoice[Room];
     private int nextId;
     private float masterVolume = 1f;
     private int maxVoices = 32;
+
+    // A voice started since the last ranking: ranked when someone looks, before the voices change, or at frame end,
+    // so a crowd's many footfalls in one frame rank the voices once rather than once each.
+    private bool rankPending;
 
     /// <summary>The current host's audio.</summary>
     public static AudioSystem Current => EngineHost.Require().GetSystem<AudioSystem>();
@@ -61,7 +65,11 @@ public sealed class AudioSystem : IHostSystem
     public int MaxVoices
     {
         get => maxVoices;
-        set => maxVoices = Math.Max(1, value);
+        set
+        {
+            RankIfPending();
+            maxVoices = Math.Max(1, value);
+        }
     }
 
     /// <summary>A bus's volume, 0 to 1, under the master.</summary>
@@ -138,6 +146,7 @@ public sealed class AudioSystem : IHostSystem
             return;
         }
 
+        RankIfPending();
         voice.IsPlaying = false;
         voices.Remove(voice);
         if (voice.Recyclable)
@@ -161,6 +170,7 @@ public sealed class AudioSystem : IHostSystem
         var dt = host?.Clock.UnscaledDeltaTime ?? 0f;
         var frame = Frame;
         var ears = ResolveListener();
+        RankIfPending();
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -296,8 +306,9 @@ public sealed class AudioSystem : IHostSystem
     private void Begin(AudioVoice voice)
     {
         voices.Add(voice);
+        voice.ranker = this;
         Refresh(voice, ResolveListener());
-        Rank();
+        rankPending = true;
         var name = voice.Clip.Name;
         playCounts[name] = playCounts.GetValueOrDefault(name) + 1;
         if (history.Count == HistoryLimit)
@@ -378,9 +389,21 @@ public sealed class AudioSystem : IHostSystem
 
     private bool IsHeldBus(AudioBus bus) => Paused && bus is AudioBus.Effects or AudioBus.Voice;
 
-    /// <summary>Marks the voices past the limit virtual: the most important first, then the loudest.</summary>
+    internal void RankIfPending()
+    {
+        if (rankPending)
+        {
+            Rank();
+        }
+    }
+
+    /// <summary>
+    /// Marks the voices past the limit virtual: the most important first, then the loudest, then the earlier
+    /// started. Only the heard few are kept in order, so the cost grows with the voices, not faster.
+    /// </summary>
     private void Rank()
     {
+        rankPending = false;
         if (voices.Count <= maxVoices)
         {
             foreach (var v in voices)
@@ -391,16 +414,43 @@ public sealed class AudioSystem : IHostSystem
             return;
         }
 
-        ranked.Clear();
-        ranked.AddRange(voices);
-        ranked.Sort(static (a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : b.Volume.CompareTo(a.Volume));
-        for (var i = 0; i < ranked.Count; i++)
+        var keep = maxVoices;
+        if (heard.Length < keep)
         {
-            ranked[i].IsVirtual = i >= maxVoices;
+            heard = new AudioVoice[keep];
         }
 
-        ranked.Clear();
+        var buffer = heard;
+        var count = 0;
+        foreach (var v in voices)
+        {
+            v.IsVirtual = true;
+            if (count == keep && !Outranks(v, buffer[count - 1]))
+            {
+                continue;
+            }
+
+            // Later voices go after equals, as a stable sort would leave them.
+            var at = count == keep ? count - 1 : count;
+            while (at > 0 && Outranks(v, buffer[at - 1]))
+            {
+                buffer[at] = buffer[at - 1];
+                at--;
+            }
+
+            buffer[at] = v;
+            count = Math.Min(count + 1, keep);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            buffer[i].IsVirtual = false;
+            buffer[i] = null!;
+        }
     }
+
+    private static bool Outranks(AudioVoice a, AudioVoice b) =>
+        a.Priority != b.Priority ? a.Priority < b.Priority : a.Volume > b.Volume;
 
     /// <summary>Full up to the minimum distance, then falling as min/d, and faded out to nothing at the maximum.</summary>
     private static float Attenuation(float distance, float min, float max)

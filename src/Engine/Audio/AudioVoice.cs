@@ -91,7 +91,21 @@ public sealed class AudioVoice
     public float Volume { get; internal set; }
 
     /// <summary>Over the voice limit: it plays on silently and is heard again when it matters enough.</summary>
-    public bool IsVirtual { get; internal set; }
+    public bool IsVirtual
+    {
+        get
+        {
+            ranker?.RankIfPending();
+            return isVirtual;
+        }
+
+        internal set => isVirtual = value;
+    }
+
+    /// <summary>The system that last started it, asked to finish a ranking left for later before this is read.</summary>
+    internal AudioSystem? ranker;
+
+    private bool isVirtual;
 
     /// <summary>Held still and silent while the audio system is paused (effects and voices).</summary>
     public bool IsHeld { get; internal set; }

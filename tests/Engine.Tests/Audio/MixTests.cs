@@ -197,4 +197,44 @@ public sealed class MixTests : IDisposable
         Assert.Contains(heard, v => v.Priority == 0);
         Assert.DoesNotContain(heard, v => v.Position.Z >= 10f && v.Priority != 0);
     }
+
+    /// <summary>
+    /// The heard voices are the first of a stable order by priority, then loudness, whether read straight after a
+    /// burst of starts or after a frame in which a heard one stopped; equals (same place, same priority) go to the
+    /// earlier started.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(8, 8)]
+    [InlineData(8, 40)]
+    [InlineData(32, 300)]
+    public void TheLimitKeepsTheMostImportantThenLoudestThenEarliest(int limit, int count)
+    {
+        Audio.MaxVoices = limit;
+        var clip = Hum();
+        var rng = new Random(7);
+        void Burst()
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // Few places and priorities, so many voices tie.
+                Audio.PlayAt(clip, new Vector3(0f, 0f, 1f + rng.Next(12)), 1f, priority: rng.Next(3) * 64);
+            }
+        }
+
+        void AssertRanked()
+        {
+            var expected = Audio.Voices.OrderBy(v => v.Priority).ThenByDescending(v => v.Volume).Take(limit).Select(v => v.Id).ToHashSet();
+            Assert.Equal(expected.Order(), Audio.Voices.Where(v => !v.IsVirtual).Select(v => v.Id).Order());
+        }
+
+        Burst();
+        AssertRanked();
+        host.Step(1f / 60f);
+        AssertRanked();
+        Burst();
+        Audio.Stop(Audio.Voices.First(v => !v.IsVirtual));
+        host.Step(1f / 60f);
+        AssertRanked();
+    }
 }
