@@ -173,6 +173,21 @@ public sealed class UiFocusTests : IDisposable
         Assert.Equal("Right", FocusedName);
     }
 
+    // A window reports the resting pointer a frame or two after it opens: that jump onto a button is no person's move.
+    [Fact]
+    public void ThePointerRestingOverAButtonAsTheWindowOpensLeavesTheDefaultFocus()
+    {
+        Dialog();
+        Frames();
+        raw.MousePosition = new Vector2(640, 360 + 10);
+        Frames(3);
+        Assert.Equal("Resume", FocusedName);
+
+        raw.MousePosition = new Vector2(640 + 150, 360 + 120);
+        Frames();
+        Assert.Equal("Right", FocusedName);
+    }
+
     [Fact]
     public void AFocusedSliderStepsByATenthWithLeftAndRight()
     {

@@ -27,6 +27,10 @@ public sealed class UiSystem : IHostSystem
     private readonly List<int> focusables = new();
     private readonly HashSet<string> hotkeysClaimed = new(StringComparer.Ordinal);
     private Vector2 lastHover = new(float.NaN, float.NaN);
+
+    // The first position a window reports and the first change from it are where the pointer rests when the
+    // window appears, not a person's move; only after them does the focus follow the pointer.
+    private int hoverSettling = 2;
     private int hotkeyFrame = -1;
     private Vector2 screenSize = Canvas.ReferenceResolution;
     private int canvasCounter;
@@ -448,10 +452,10 @@ public sealed class UiSystem : IHostSystem
             return;
         }
 
-        var first = float.IsNaN(lastHover.X);
         lastHover = position;
-        if (first)
+        if (hoverSettling > 0)
         {
+            hoverSettling--;
             return;
         }
 
