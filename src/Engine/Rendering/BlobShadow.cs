@@ -5,7 +5,7 @@ namespace Thicket.Engine.Rendering;
 /// <see cref="Width"/> across and <see cref="Length"/> along its forward axis. The renderer lays it on the terrain
 /// when the quality level draws shadows, and only that near.
 /// </summary>
-public sealed class BlobShadow : Component
+public sealed class BlobShadow : Component, IListed
 {
     public float Width { get; set; } = 1f;
 
@@ -14,7 +14,7 @@ public sealed class BlobShadow : Component
     /// <summary>How dark the middle is, 0 to 1.</summary>
     public float Darkness { get; set; } = 0.45f;
 
-    internal int ListIndex { get; set; } = -1;
+    int IListed.ListIndex { get; set; } = -1;
 
     protected override void OnActivate() => Host.GetSystem<RenderWorld>().Add(this);
 

@@ -8,7 +8,7 @@ namespace Thicket.Engine.Rendering;
 /// after the solid objects. <see cref="Static"/> marks props that never move (trees, rocks): the renderer draws
 /// those in batches, one call per mesh and colour.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IListed
 {
     private int cachedVersion = -1;
     private Transform? cachedTransform;
@@ -28,7 +28,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The object never moves once placed, so it may be batched with its kind.</summary>
     public bool Static { get; set; }
 
-    internal int ListIndex { get; set; } = -1;
+    int IListed.ListIndex { get; set; } = -1;
 
     /// <summary>Object space to world (row vectors), as the transform says now.</summary>
     public Matrix4x4 LocalToWorld

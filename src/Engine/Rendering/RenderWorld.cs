@@ -106,62 +106,43 @@ public sealed class RenderWorld : IHostSystem
 
     internal void Remove(RenderSettings s) => settings.Remove(s);
 
-    internal void Add(BlobShadow s)
+    internal void Add(BlobShadow s) => AddListed(shadows, s);
+
+    internal void Remove(BlobShadow s) => RemoveListed(shadows, s);
+
+    internal void Add(MeshRenderer r) => AddListed(renderers, r);
+
+    internal void Remove(MeshRenderer r) => RemoveListed(renderers, r);
+
+    private void AddListed<T>(List<T> list, T item)
+        where T : class, IListed
     {
-        if (s.ListIndex >= 0)
+        if (item.ListIndex >= 0)
         {
             return;
         }
 
         Version++;
-        s.ListIndex = shadows.Count;
-        shadows.Add(s);
+        item.ListIndex = list.Count;
+        list.Add(item);
     }
 
-    internal void Remove(BlobShadow s)
+    // Swap with the last, so removal stays cheap with thousands of props and trees.
+    private void RemoveListed<T>(List<T> list, T item)
+        where T : class, IListed
     {
-        var i = s.ListIndex;
+        var i = item.ListIndex;
         if (i < 0)
         {
             return;
         }
 
-        // Swap with the last, as thousands of trees carry one.
         Version++;
-        var last = shadows[^1];
-        shadows[i] = last;
+        var last = list[^1];
+        list[i] = last;
         last.ListIndex = i;
-        shadows.RemoveAt(shadows.Count - 1);
-        s.ListIndex = -1;
-    }
-
-    internal void Add(MeshRenderer r)
-    {
-        if (r.ListIndex >= 0)
-        {
-            return;
-        }
-
-        Version++;
-        r.ListIndex = renderers.Count;
-        renderers.Add(r);
-    }
-
-    internal void Remove(MeshRenderer r)
-    {
-        var i = r.ListIndex;
-        if (i < 0)
-        {
-            return;
-        }
-
-        // Swap with the last so removal stays cheap with thousands of props.
-        Version++;
-        var last = renderers[^1];
-        renderers[i] = last;
-        last.ListIndex = i;
-        renderers.RemoveAt(renderers.Count - 1);
-        r.ListIndex = -1;
+        list.RemoveAt(list.Count - 1);
+        item.ListIndex = -1;
     }
 
     private static void AddOnce<T>(List<T> list, T item)
