@@ -1,8 +1,6 @@
+using System.Collections;
 using System.Numerics;
 using Thicket.Engine;
-using Thicket.Engine.UI;
-using Thicket.Game.Content.Scenes;
-using Thicket.Game.Core;
 using Thicket.Game.Mission;
 using Thicket.Shooter;
 
@@ -16,28 +14,12 @@ public static class CameraPreviewScene
 {
     public const string Name = "CameraPreview";
 
-    public static void Build()
+    public static void Build() => LevelPreview.Build<Preview>(Name, 1);
+
+    private sealed class Preview : LevelPreview
     {
-        var stored = PrefsManager.getCurrentLevel();
-        Prefs.SetInt("CurrentLevel", 1);
-        GameplayScene.Build();
-        new GameObject("CameraPreview").AddComponent(new Preview { storedLevel = stored });
-    }
-
-    private sealed class Preview : Component
-    {
-        public int storedLevel;
-
-        protected override void OnStart() => StartRoutine(Setup());
-
-        private System.Collections.IEnumerator Setup()
+        protected override IEnumerator Arrange(FirstPersonPlayer player)
         {
-            yield return null;
-            UiSystem.Current.PressButton("StartButton");
-
-            // The level is set up; the player's own progress is left as it was.
-            Prefs.SetInt("CurrentLevel", storedLevel);
-            var player = FindObjectOfType<FirstPersonPlayer>()!;
             var deer = FindObjectsOfType<NpcBrain>().FirstOrDefault(b => b.GameObject.Name == "AnimalDeer");
             if (deer is not null)
             {
