@@ -37,14 +37,17 @@ internal sealed record LaunchArguments
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
-            var bit = Bit(name);
+            var index = Array.IndexOf(Flags, name);
+            var flag = index >= 0;
+            index = flag ? index : Array.IndexOf(Valued, name) is var v and >= 0 ? Flags.Length + v : -1;
+            var bit = index < 0 ? 0L : 1L << index;
             if (bit == 0 || (seen & bit) != 0)
             {
                 return null;
             }
 
             seen |= bit;
-            if (bit <= LastFlag)
+            if (flag)
             {
                 // The full parser reads a following true or false as the flag's value.
                 if (i + 1 < args.Length && bool.TryParse(args[i + 1], out _))
@@ -97,31 +100,14 @@ internal sealed record LaunchArguments
         return a;
     }
 
-    private const long LastFlag = 1L << 6;
+    // An option's place in these lists is its bit in the set of options seen.
+    private static readonly string[] Flags = ["--headless", "--fullscreen", "--no-audio", "--bot", "--until-result", "--touch-controls", "--no-ads"];
 
-    private static long Bit(string name) => name switch
-    {
-        "--headless" => 1L << 0,
-        "--fullscreen" => 1L << 1,
-        "--no-audio" => 1L << 2,
-        "--bot" => 1L << 3,
-        "--until-result" => 1L << 4,
-        "--touch-controls" => 1L << 5,
-        "--no-ads" => LastFlag,
-        "--frames" => 1L << 7,
-        "--scene" => 1L << 8,
-        "--data-dir" => 1L << 9,
-        "--seed" => 1L << 10,
-        "--log" => 1L << 11,
-        "--window" => 1L << 12,
-        "--screenshot" => 1L << 13,
-        "--level" => 1L << 14,
-        "--mode" => 1L << 15,
-        "--ad-fill" => 1L << 16,
-        "--monkey" => 1L << 17,
-        "--ad-load-seconds" => 1L << 18,
-        _ => 0,
-    };
+    private static readonly string[] Valued =
+    [
+        "--frames", "--scene", "--data-dir", "--seed", "--log", "--window", "--screenshot", "--level", "--mode", "--ad-fill",
+        "--monkey", "--ad-load-seconds",
+    ];
 
     private static bool Digits(string text, out int n)
     {
