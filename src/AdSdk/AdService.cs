@@ -90,14 +90,9 @@ public sealed class AdService : IHostSystem
             }
         }
 
-        if (Showing is { } ad)
+        if (Showing is { } ad && ad.Advance(dt))
         {
-            var wasFinished = ad.Finished;
-            ad.Advance(dt);
-            if (!wasFinished && ad.Finished)
-            {
-                Report($"{ad.Network} {Describe(ad.Kind)} played to its end");
-            }
+            Report($"{ad.Network} {Describe(ad.Kind)} played to its end");
         }
     }
 

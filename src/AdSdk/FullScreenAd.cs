@@ -44,13 +44,17 @@ public sealed class FullScreenAd
     /// <summary>Runs once when it leaves the screen, with how it ended.</summary>
     internal Action<ShowResult>? Ended { get; set; }
 
-    internal void Advance(float seconds)
+    /// <summary>Plays on; true in the step it reaches its end.</summary>
+    internal bool Advance(float seconds)
     {
         var wasFinished = Finished;
         Elapsed += seconds;
-        if (!wasFinished && Finished)
+        if (wasFinished || !Finished)
         {
-            Completed?.Invoke();
+            return false;
         }
+
+        Completed?.Invoke();
+        return true;
     }
 }
