@@ -90,11 +90,8 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void Cameras_are_placed_with_the_camera_key_and_a_click()
     {
-        var data = Path.Combine(temp.Path, "cameras");
-        using var game = GameProcess.Start(display.Name, "--scene", "CameraPreview", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
-        Assert.True(game.WaitForLine("Camera placement on", StartLimit), "The preview never entered placement:\n" + game.Output);
-        var x = new Xdotool(display.Name);
-        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+        var (game, x, _) = OpenPreview("CameraPreview", "Camera placement on");
+        using var _game = game;
 
         // The right button leaves placement, the camera key enters it again, a left click places one.
         Until(game, "Camera placement off", () => x.Button(3));
@@ -106,11 +103,8 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void Meat_and_a_trap_are_put_down_with_their_keys()
     {
-        var data = Path.Combine(temp.Path, "bait");
-        using var game = GameProcess.Start(display.Name, "--scene", "BaitPreview", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
-        Assert.True(game.WaitForLine("Bait preview: 3 meat and 3 traps in hand", StartLimit), "The preview never handed out the bait:\n" + game.Output);
-        var x = new Xdotool(display.Name);
-        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+        var (game, x, _) = OpenPreview("BaitPreview", BaitReady);
+        using var _game = game;
 
         Until(game, "Meat put down, 2 in hand", () => x.Hold("g", 120));
         Until(game, "Trap put down, 2 in hand", () => x.Hold("t", 120));
@@ -119,16 +113,26 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void The_touch_controls_shown_work_with_the_mouse()
     {
-        var data = Path.Combine(temp.Path, "touch");
         var at = GameLayout.Centres(("BaitPreview", ["PlaceMeatButton", "JumpButton", "PauseButton"]));
-        using var game = GameProcess.Start(display.Name, "--scene", "BaitPreview", "--touch-controls", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
-        Assert.True(game.WaitForLine("Bait preview: 3 meat and 3 traps in hand", StartLimit), "The preview never handed out the bait:\n" + game.Output);
-        var x = new Xdotool(display.Name);
-        var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+        var (game, x, window) = OpenPreview("BaitPreview", BaitReady, "--touch-controls");
+        using var _game = game;
 
         Until(game, "Meat put down, 2 in hand", () => x.Click(window, at["PlaceMeatButton"], TimeSpan.FromMilliseconds(120)));
         Until(game, "Player: jump", () => x.Click(window, at["JumpButton"], TimeSpan.FromMilliseconds(120)));
         Until(game, "Game paused", () => x.Click(window, at["PauseButton"], TimeSpan.FromMilliseconds(120)));
+    }
+
+    private const string BaitReady = "Bait preview: 3 meat and 3 traps in hand";
+
+    /// <summary>Starts a look-at scene in the window and waits for the line that says it is set up.</summary>
+    private (GameProcess Game, Xdotool X, string Window) OpenPreview(string scene, string ready, params string[] extra)
+    {
+        var data = Path.Combine(temp.Path, scene + extra.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var game = GameProcess.Start(display.Name, ["--scene", scene, .. extra, "--no-audio", "--no-ads", "--log", "-", "--data-dir", data]);
+        Assert.True(game.WaitForLine(ready, StartLimit), $"{scene} never got ready ('{ready}'):\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        var window = x.FindWindow("Thicket", StepLimit) ?? throw new InvalidOperationException("No window named Thicket.");
+        return (game, x, window);
     }
 
     /// <summary>Sends the input until the line shows (after the last <paramref name="after"/> line, when given).</summary>
