@@ -73,6 +73,10 @@ internal static class GameLauncher
         host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
 
+        // Building a scene leaves garbage worth half the live heap, and the collector would keep those pages for
+        // good; a scene change is behind the loader's screen, where a full collection is not seen.
+        host.Scenes.SceneLoaded += _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
         // A desktop player has keys for every on-screen control; a touch or the settings show them (see InputRouter).
         host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible =
             options.TouchControls || Thicket.Game.Frontend.GameOptions.Read(host, Thicket.Game.Frontend.GameOptions.TouchControls) == 1;
