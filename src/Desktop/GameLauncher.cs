@@ -72,10 +72,7 @@ internal static class GameLauncher
         });
         host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
-
-        // Building a scene leaves garbage worth half the live heap, and the collector would keep those pages for
-        // good; a scene change is behind the loader's screen, where a full collection is not seen.
-        host.Scenes.SceneLoaded += _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        SceneMemory.Watch(host);
 
         // A desktop player has keys for every on-screen control; a touch or the settings show them (see InputRouter).
         host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible =
