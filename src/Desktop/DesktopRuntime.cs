@@ -288,7 +288,6 @@ public static class DesktopRuntime
 
             note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
-            SceneMemory.AfterDrawn();
             if (frame == 1)
             {
                 host.Log.Info($"First frame shown {LaunchClock.SinceStart():0} ms after launch");

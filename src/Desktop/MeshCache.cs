@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Thicket.Engine.Rendering.Mesh;
 using RMesh = Raylib_cs.Mesh;
@@ -5,32 +6,42 @@ using RMesh = Raylib_cs.Mesh;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// GPU copies of the engine's meshes: uploaded on first use, again when a mesh's data changes, freed on dispose; only
-/// the indices keep a CPU copy, and a draw-only mesh keeps none of its own.
+/// GPU copies of the engine's meshes: uploaded on first use, again when a mesh's data changes, freed on dispose or
+/// once nobody holds the mesh any more (see <see cref="Sweep"/>); only the indices keep a CPU copy, and a draw-only
+/// mesh keeps none of its own.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (RMesh Gpu, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
+    // Weakly keyed, so a level's own meshes die with the level and their copies can be found and freed.
+    private readonly ConditionalWeakTable<EngineMesh, Entry> byMesh = new();
+    private readonly List<Entry> entries = new();
 
-    public int Count => meshes.Count;
+    public int Count => entries.Count;
 
     /// <summary>The uploaded mesh; false for an empty one.</summary>
     public bool TryGet(EngineMesh mesh, out RMesh gpu)
     {
-        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        if (byMesh.TryGetValue(mesh, out var entry))
         {
-            gpu = entry.Gpu;
-            return gpu.VertexCount > 0;
-        }
+            if (entry.Version == mesh.Version)
+            {
+                gpu = entry.Gpu;
+                return gpu.VertexCount > 0;
+            }
 
-        if (meshes.TryGetValue(mesh, out entry) && entry.Gpu.VertexCount > 0)
+            Unload(entry);
+        }
+        else
         {
-            Raylib.UnloadMesh(entry.Gpu);
+            entry = new Entry(mesh);
+            byMesh.Add(mesh, entry);
+            entries.Add(entry);
         }
 
         // A draw-only mesh whose data went to another cache has nothing left to upload here.
         gpu = mesh.VertexCount > 0 && mesh.HasData ? Upload(mesh) : default;
-        meshes[mesh] = (gpu, mesh.Version);
+        entry.Gpu = gpu;
+        entry.Version = mesh.Version;
         if (mesh.DrawOnly && gpu.VertexCount > 0)
         {
             mesh.ReleaseData();
@@ -39,17 +50,43 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu.VertexCount > 0;
     }
 
-    public void Dispose()
+    /// <summary>Frees the copies of meshes that have been collected (a level left behind); returns how many went.</summary>
+    public int Sweep()
     {
-        foreach (var (gpu, _) in meshes.Values)
+        var gone = 0;
+        for (var i = entries.Count - 1; i >= 0; i--)
         {
-            if (gpu.VertexCount > 0)
+            if (!entries[i].Mesh.TryGetTarget(out _))
             {
-                Raylib.UnloadMesh(gpu);
+                Unload(entries[i]);
+                entries[i] = entries[^1];
+                entries.RemoveAt(entries.Count - 1);
+                gone++;
             }
         }
 
-        meshes.Clear();
+        return gone;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries)
+        {
+            Unload(entry);
+        }
+
+        entries.Clear();
+        byMesh.Clear();
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (entry.Gpu.VertexCount > 0)
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+        }
+
+        entry.Gpu = default;
     }
 
     private static RMesh Upload(EngineMesh mesh)
@@ -108,5 +145,14 @@ internal sealed unsafe class MeshCache : IDisposable
         gpu.TexCoords = null;
         gpu.Colors = null;
         return gpu;
+    }
+
+    private sealed class Entry(EngineMesh mesh)
+    {
+        public WeakReference<EngineMesh> Mesh { get; } = new(mesh);
+
+        public RMesh Gpu { get; set; }
+
+        public int Version { get; set; }
     }
 }

@@ -49,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int drawsSinceFlush;
     private bool scaling;
     private int loggedLevel = -1;
+    private int seenLoads;
+    private int sweepIn;
 
     public SceneRenderer(LogBook? log = null)
     {
@@ -78,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var stats = default(RenderStats);
         Recorded.Clear();
+        LetGoOfLeftScenes(host);
         var world = host.FindSystem<RenderWorld>();
         var camera = world?.MainCamera;
         var settings = world?.Settings ?? Defaults;
@@ -289,6 +292,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+
+    /// <summary>
+    /// After a scene change the renderer lets go of what it held of the last scene (its batches, sorted renderers
+    /// and ground). Two frames later the new scene's components have started and taken over the game's singletons,
+    /// so nothing holds the last scene any more: a full collection then frees it, with the data the draw-only
+    /// meshes left behind, and the copies of the meshes that died with it are freed too.
+    /// </summary>
+    private void LetGoOfLeftScenes(EngineHost host)
+    {
+        const int SweepDelay = 2;
+        if (host.Scenes.Loads != seenLoads)
+        {
+            seenLoads = host.Scenes.Loads;
+            batches.Clear();
+            big.Clear();
+            small.Clear();
+            translucent.Clear();
+            ground = null;
+            groundSearchedAt = -1;
+            sweepIn = SweepDelay;
+        }
+        else if (sweepIn > 0 && --sweepIn == 0)
+        {
+            SceneMemory.Collect();
+            var gone = meshes.Sweep();
+            host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Renderer: {meshes.Count} meshes on the GPU, {gone} of the scenes left behind let go"));
+        }
+    }
 
     private void Sort(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float reach, ref RenderStats stats)
     {

@@ -21,6 +21,9 @@ public sealed class SceneManager
 
     public int ActiveBuildIndex { get; private set; } = -1;
 
+    /// <summary>Scenes built so far, a reload of the same one included.</summary>
+    public int Loads { get; private set; }
+
     /// <summary>Raised after a new scene has been built and woken.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -133,6 +136,7 @@ public sealed class SceneManager
             switching = false;
         }
 
+        Loads++;
         host.NotifySceneLoaded(name);
         SceneLoaded?.Invoke(name);
     }

@@ -88,6 +88,34 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     }
 
     [WindowFact(needsXdotool: true)]
+    public void A_level_left_for_the_next_one_frees_its_meshes()
+    {
+        var data = Path.Combine(temp.Path, "next");
+        using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
+        Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
+        var x = new Xdotool(display.Name);
+        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+        Assert.True(WaitForAny(game, ["Level completed", "Level failed"], TimeSpan.FromMinutes(5)) is not null, "The level never ended:\n" + game.Output);
+
+        // The dialog opens on NEXT LEVEL (or RETRY); either builds the level anew, and the renderer frees the copies
+        // of the meshes that died with the last one, its terrain first.
+        Until(game, "Leaving for Gameplay", () => x.Hold("Return", 120));
+        var freed = -1;
+        Assert.True(
+            GameProcess.WaitUntil(() => (freed = LetGo(game.Output, "Leaving for Gameplay")) >= 0, StepLimit),
+            "The renderer never said what it let go after the level:\n" + game.Output);
+        Assert.True(freed > 0, "The renderer kept every mesh of the level it left:\n" + game.Output);
+    }
+
+    /// <summary>The meshes the renderer let go in its first word after the last <paramref name="after"/> line; -1 before it.</summary>
+    private static int LetGo(string output, string after)
+    {
+        var from = output.LastIndexOf(after, StringComparison.Ordinal);
+        var match = from < 0 ? Match.Empty : LetGoPattern().Match(output, from);
+        return match.Success ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : -1;
+    }
+
+    [WindowFact(needsXdotool: true)]
     public void Cameras_are_placed_with_the_camera_key_and_a_click()
     {
         var (game, x, _) = OpenPreview("CameraPreview", "Camera placement on");
@@ -221,4 +249,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
 
     [GeneratedRegex(@"\(([-0-9.]+), ([-0-9.]+), ([-0-9.]+)\)")]
     private static partial Regex PositionPattern();
+
+    [GeneratedRegex(@"Renderer: \d+ meshes on the GPU, (\d+) of the scenes left behind let go")]
+    private static partial Regex LetGoPattern();
 }
