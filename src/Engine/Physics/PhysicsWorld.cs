@@ -1173,9 +1173,10 @@ public sealed class PhysicsWorld : IHostSystem
         var deltaZ = stepZ == 0 ? float.PositiveInfinity : SpatialGrid.CellSize / MathF.Abs(d.Z);
         for (var guard = 0; guard < 1_000_000; guard++)
         {
-            for (var node = grid.Head(cx, cz); node >= 0; node = grid.Next(node))
+            var cell = grid.Cell(cx, cz);
+            for (var n = cell.Length - 1; n >= 0; n--)
             {
-                var c = grid.At(node);
+                var c = cell[n].Collider;
                 if (c.queryStamp == stamp)
                 {
                     continue;
