@@ -146,12 +146,12 @@ public static class DesktopRuntime
 
     /// <summary>
     /// The log, the platform and the host with the first scene loaded, made off the main thread while the window
-    /// opens; the first screen's font atlases and the menus' music are made beside them on the thread pool.
+    /// opens; the first screen's font atlases and the two musics are made beside them on the thread pool.
     /// </summary>
     private static Prepared Prepare(LaunchOptions options, MonkeyRun? monkey)
     {
         _ = Task.Run(() => MenuAudio.MenuTheme);
-        _ = Task.Run(() => MenuAudio.GameplayTheme);
+        _ = Task.Run(() => GameSounds.PlayMusic);
         if (options.Scene is null or "MainMenu" && !options.Bot)
         {
             // The menu builds the weapon shop, whose gun pictures are painted pixel by pixel.
@@ -288,6 +288,7 @@ public static class DesktopRuntime
 
             note.Draw(ui.Fonts, Raylib.GetFrameTime());
             Raylib.EndDrawing();
+            SceneMemory.AfterDrawn();
             if (frame == 1)
             {
                 host.Log.Info($"First frame shown {LaunchClock.SinceStart():0} ms after launch");

@@ -156,8 +156,10 @@ internal sealed unsafe class FontSet : IDisposable
                 glyphs[i].Image = default;
             }
 
-            // raylib's atlas is white with the glyphs in its alpha; only the alpha goes up, at half the memory.
-            var texels = image.Width * image.Height;
+            // raylib's atlas is white with the glyphs in its alpha; only the alpha goes up, at half the memory, and
+            // only down to the last row of glyphs: raylib's square leaves the lower third to half of it empty.
+            var height = UsedHeight(recs, image.Height);
+            var texels = image.Width * height;
             var coverage = (byte*)Raylib.MemAlloc((uint)texels);
             var pairs = (byte*)image.Data;
             for (var i = 0; i < texels; i++)
@@ -166,8 +168,20 @@ internal sealed unsafe class FontSet : IDisposable
             }
 
             Raylib.UnloadImage(image);
-            return new Atlas(glyphs, recs, new Image { Data = coverage, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }, size);
+            return new Atlas(glyphs, recs, new Image { Data = coverage, Width = image.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }, size);
         }
+    }
+
+    /// <summary>The rows the glyphs reach, with their padding below, so bilinear filtering reads nothing cut off.</summary>
+    private static int UsedHeight(Rectangle* recs, int height)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < Points.Length; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+
+        return Math.Min(height, (int)MathF.Ceiling(bottom) + Padding);
     }
 
     private static Font Upload(Atlas atlas)

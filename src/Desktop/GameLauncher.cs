@@ -72,6 +72,7 @@ internal static class GameLauncher
         });
         host.GetSystem<AdService>().Settings = new AdSettings { Enabled = !options.NoAds, FillRate = options.AdFill, LoadSeconds = options.AdLoadSeconds };
         GameScenes.RegisterAll(host);
+        SceneMemory.Watch(host);
 
         // A desktop player has keys for every on-screen control; a touch or the settings show them (see InputRouter).
         host.GetSystem<Thicket.Engine.Input.TouchInputSystem>().ControlsVisible =

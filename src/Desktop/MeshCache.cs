@@ -4,7 +4,10 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Thicket.Desktop;
 
-/// <summary>GPU copies of the engine's meshes: uploaded on first use, again when a mesh's data changes, freed on dispose; only the indices keep a CPU copy.</summary>
+/// <summary>
+/// GPU copies of the engine's meshes: uploaded on first use, again when a mesh's data changes, freed on dispose; only
+/// the indices keep a CPU copy, and a draw-only mesh keeps none of its own.
+/// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<EngineMesh, (RMesh Gpu, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
@@ -25,8 +28,14 @@ internal sealed unsafe class MeshCache : IDisposable
             Raylib.UnloadMesh(entry.Gpu);
         }
 
-        gpu = mesh.VertexCount > 0 ? Upload(mesh) : default;
+        // A draw-only mesh whose data went to another cache has nothing left to upload here.
+        gpu = mesh.VertexCount > 0 && mesh.HasData ? Upload(mesh) : default;
         meshes[mesh] = (gpu, mesh.Version);
+        if (mesh.DrawOnly && gpu.VertexCount > 0)
+        {
+            mesh.ReleaseData();
+        }
+
         return gpu.VertexCount > 0;
     }
 

@@ -9,8 +9,11 @@ public static class Program
     /// <summary>The file in the data folder that lists the code a launch in a window compiled.</summary>
     public const string JitProfile = "launch.jitprofile";
 
-    public static int Main(string[] args) =>
-        LaunchArguments.ReadPlain(args) is { } plain ? Start(plain) : ParseFully(args, Start);
+    public static int Main(string[] args)
+    {
+        NativeHeap.UseFewArenas();
+        return LaunchArguments.ReadPlain(args) is { } plain ? Start(plain) : ParseFully(args, Start);
+    }
 
     /// <summary>What the full parser reads from the command line; null where it would refuse it or answer help.</summary>
     internal static LaunchArguments? ReadFully(string[] args)

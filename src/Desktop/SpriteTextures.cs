@@ -4,7 +4,7 @@ using Image = Raylib_cs.Image;
 
 namespace Thicket.Desktop;
 
-/// <summary>GPU textures of the UI's sprites: uploaded once, again when a sprite's picture changes.</summary>
+/// <summary>GPU textures of the UI's sprites: uploaded once, again when a sprite's picture changes; a draw-only sprite keeps no picture of its own after.</summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
@@ -27,6 +27,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         var texture = Upload(sprite);
         textures[sprite] = (texture, sprite.Version);
+        if (sprite.DrawOnly && texture.Id != 0)
+        {
+            sprite.ReleasePicture();
+        }
+
         return texture.Id;
     }
 

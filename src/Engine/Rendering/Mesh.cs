@@ -32,9 +32,18 @@ public sealed class Mesh
 
     public ushort[] Indices { get; private set; } = [];
 
-    public int VertexCount => Vertices.Length;
+    public int VertexCount { get; private set; }
 
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount { get; private set; }
+
+    /// <summary>
+    /// Nothing reads this mesh's data back once a renderer holds its own copy (a level's terrain, built for it
+    /// alone), so the renderer lets the data go; counts and bounds stay. Never set it on a mesh others build from.
+    /// </summary>
+    public bool DrawOnly { get; set; }
+
+    /// <summary>False once a renderer has let a <see cref="DrawOnly"/> mesh's data go.</summary>
+    public bool HasData => Vertices.Length == VertexCount;
 
     /// <summary>
     /// A cheaper look-alike drawn in its place far off, as the quality level sets; a static prop too big to count as
@@ -91,8 +100,25 @@ public sealed class Mesh
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        VertexCount = vertices.Length;
+        TriangleCount = indices.Length / 3;
         ComputeBounds();
         Version++;
+    }
+
+    /// <summary>Drops the data of a <see cref="DrawOnly"/> mesh whose renderer holds a copy; the same version stays drawn.</summary>
+    /// <exception cref="InvalidOperationException">The mesh is not marked draw-only.</exception>
+    public void ReleaseData()
+    {
+        if (!DrawOnly)
+        {
+            throw new InvalidOperationException($"Mesh '{Name}' is not draw-only; others may still build from its data.");
+        }
+
+        Vertices = [];
+        Normals = [];
+        Indices = [];
+        Colors = null;
     }
 
     public override string ToString() => $"Mesh {Name} ({VertexCount} vertices, {TriangleCount} triangles)";

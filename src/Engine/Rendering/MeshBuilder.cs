@@ -87,6 +87,11 @@ public sealed class MeshBuilder
     public MeshBuilder Append(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        if (!mesh.HasData)
+        {
+            throw new InvalidOperationException($"Mesh '{mesh.Name}' is draw-only and its data has gone to the renderer; build from another.");
+        }
+
         if (vertices.Count + mesh.VertexCount > Mesh.MaxVertices)
         {
             throw new InvalidOperationException($"Appending '{mesh.Name}' passes {Mesh.MaxVertices} vertices; split it into chunks.");

@@ -41,6 +41,26 @@ public sealed class Sprite
     /// <summary>Bumped each time the picture is replaced.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Nothing reads this picture back once a renderer holds its texture (a HUD icon painted once), so the renderer
+    /// lets the pixels or file bytes go; the size stays.
+    /// </summary>
+    public bool DrawOnly { get; set; }
+
+    /// <summary>Drops the picture of a <see cref="DrawOnly"/> sprite whose renderer holds it; the same version stays drawn.</summary>
+    /// <exception cref="InvalidOperationException">The sprite is not marked draw-only.</exception>
+    public void ReleasePicture()
+    {
+        if (!DrawOnly)
+        {
+            throw new InvalidOperationException($"Sprite '{Name}' is not draw-only.");
+        }
+
+        Pixels = null;
+        Png = null;
+        Jpeg = null;
+    }
+
     /// <summary>A sprite over RGBA pixels (width x height x 4 bytes, rows from the top).</summary>
     /// <exception cref="ArgumentException">The buffer does not match the size.</exception>
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba)

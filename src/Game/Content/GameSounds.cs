@@ -16,6 +16,9 @@ public static class GameSounds
     private const float CryPeak = -6f;
     private const float DeathPeak = -5f;
 
+    // The forest and the voices have nothing above about 5 kHz, so half the usual rate loses nothing and halves them.
+    private const int LowRate = 22_050;
+
     /// <summary>The poachers' rifle: a hard, metallic crack with a short, ringing tail, nothing like the hunting rifle's boom.</summary>
     public static AudioClip PoacherRifle => ShooterSounds.Make("PoacherRifle", () => new ClipBuilder(1f, seed: 211)
         .Noise(0f, 0.0003f, 0.0025f, 1.0f, lowHz: 18_000f, highHz: 3_500f)
@@ -28,7 +31,7 @@ public static class GameSounds
     /// <summary>Forest by day: wind through the pines, a few birds. A seamless loop.</summary>
     public static AudioClip ForestDay => ShooterSounds.Make("ForestDay", () =>
     {
-        var b = Wind(new ClipBuilder(18f, seed: 223));
+        var b = Wind(new ClipBuilder(18f, seed: 223, sampleRate: LowRate));
         var at = 0.6f;
         for (var i = 0; i < 14; i++)
         {
@@ -49,7 +52,7 @@ public static class GameSounds
     /// <summary>Forest at dusk: softer wind, crickets pulsing, an owl far off. A seamless loop.</summary>
     public static AudioClip ForestDusk => ShooterSounds.Make("ForestDusk", () =>
     {
-        var b = Wind(new ClipBuilder(18f, seed: 227), 0.7f);
+        var b = Wind(new ClipBuilder(18f, seed: 227, sampleRate: LowRate), 0.7f);
         for (var t = 0.1f; t < 17.5f; t += 0.6f)
         {
             // Crickets: short trains of chirps at about 4.5 kHz.
@@ -194,7 +197,7 @@ public static class GameSounds
         .Build("Bite", CallPeak));
 
     private static AudioClip Call(string name, float seconds, Func<ClipBuilder, ClipBuilder> design, float peakDb = CallPeak) =>
-        ShooterSounds.Make(name, () => design(new ClipBuilder(seconds, seed: name.Length * 31)).Build(name, peakDb));
+        ShooterSounds.Make(name, () => design(new ClipBuilder(seconds, seed: name.Length * 31, sampleRate: LowRate)).Build(name, peakDb));
 
     private static ClipBuilder Grunts(ClipBuilder b, int count, float hz, float spacing)
     {

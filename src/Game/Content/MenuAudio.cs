@@ -12,15 +12,12 @@ public static class MenuAudio
 
     // Lazy, so a launch can make the long ones on other threads while the window opens (see the desktop runtime).
     private static readonly Lazy<AudioClip> MenuMusic = new(() => ClipSynth.Music("MenuMusic", ThemeNotes, 92f, Waveform.Triangle, 0.3f));
-    private static readonly Lazy<AudioClip> Gameplay = new(() => ClipSynth.Music("GameplayMusic", "A2:2 E3:2 F2:2 C3:2 G2:2 D3:2 E2:2 B2:2", 70f, Waveform.Sine, 0.22f));
     private static readonly Lazy<AudioClip> ClickClip = new(() => ClipSynth.Click("MenuClick", 0.5f));
     private static readonly Lazy<AudioClip> PurchaseClip = new(() => ClipSynth.Music("Purchase", "E5:0.5 G5:0.5 C6+E6:1.5", 240f, Waveform.Square, 0.25f));
     private static readonly Lazy<AudioClip> Failed = new(() => ClipSynth.Chirp("MissionFailed", 440f, 110f, 0.9f, 0.4f, Waveform.Saw));
     private static readonly Lazy<AudioClip> Completed = new(() => ClipSynth.Music("MissionCompleted", "C5:0.5 E5:0.5 G5:0.5 C6:1.5", 200f, Waveform.Triangle, 0.35f));
 
     public static AudioClip MenuTheme => MenuMusic.Value;
-
-    public static AudioClip GameplayTheme => Gameplay.Value;
 
     public static AudioClip Click => ClickClip.Value;
 

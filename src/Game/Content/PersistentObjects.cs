@@ -43,7 +43,8 @@ public static class PersistentObjects
         sound.AddComponent(new SoundAndMusicController
         {
             mainMenuMusic = MenuAudio.MenuTheme,
-            gameplayMusic = MenuAudio.GameplayTheme,
+            // The level's own music, which a level makes anyway.
+            gameplayMusic = GameSounds.PlayMusic,
             Music = Source("Music", null, loop: true),
             buttonClick = Source("ButtonClick", MenuAudio.Click),
             missionFailed = Source("MissionFailed", MenuAudio.MissionFailed),

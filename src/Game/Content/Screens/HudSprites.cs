@@ -86,7 +86,17 @@ public static class HudSprites
 
     public static Sprite MapMarker => Get(MapMarkerName, PaintMapMarker);
 
-    private static Sprite Get(string name, Func<Sprite> paint) => Sprites.Get(name) ?? Sprites.Register(paint());
+    private static Sprite Get(string name, Func<Sprite> paint)
+    {
+        if (Sprites.Get(name) is { } known)
+        {
+            return known;
+        }
+
+        var sprite = paint();
+        sprite.DrawOnly = true;
+        return Sprites.Register(sprite);
+    }
 
     private static Vector2[] StarPoints(float cx, float cy, float outer, float inner)
     {

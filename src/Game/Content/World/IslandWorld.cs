@@ -92,6 +92,7 @@ public static class IslandWorld
             {
                 var chunk = new GameObject($"Terrain Chunk {i} {k}", terrain.Transform);
                 var mesh = Primitives.HeightGrid(field, IslandTerrain.GroundColor, 1, i * cells, k * cells, cells + 1, cells + 1);
+                mesh.DrawOnly = true;
                 PropKit.Draw(chunk, mesh, Color.White);
             }
         }
