@@ -98,4 +98,21 @@ public sealed class MeshTests
 
         Assert.Equal(MathF.Sqrt(0.75f), mesh.BoundsRadius, 4);
     }
+
+    [Fact]
+    public void ADrawOnlyMeshKeepsItsCountsAndBoundsWhenItsDataGoesAndNothingBuildsFromItAfter()
+    {
+        var kept = Primitives.Cube(2f);
+        Assert.Throws<InvalidOperationException>(kept.ReleaseData);
+
+        var mesh = Primitives.Sphere(5, 6, 1f);
+        var (vertices, triangles, radius, version) = (mesh.VertexCount, mesh.TriangleCount, mesh.BoundsRadius, mesh.Version);
+        mesh.DrawOnly = true;
+        mesh.ReleaseData();
+
+        Assert.False(mesh.HasData);
+        Assert.Equal((vertices, triangles, radius, version), (mesh.VertexCount, mesh.TriangleCount, mesh.BoundsRadius, mesh.Version));
+        Assert.Throws<InvalidOperationException>(() => new MeshBuilder().Append(mesh, Matrix4x4.Identity));
+        Assert.True(kept.HasData);
+    }
 }
