@@ -9,7 +9,10 @@ namespace Thicket.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // The children in an array of its own rather than a list, so marking a crowd's transforms dirty reads one
+    // object fewer per transform, and a leaf none beyond itself.
+    private Transform[] children = Array.Empty<Transform>();
+    private int childCount;
     private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -46,24 +49,26 @@ public sealed class Transform
 
     public Transform Root => parent is null ? this : parent.Root;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>Makes room for <paramref name="count"/> children, so adding them later grows nothing.</summary>
     internal void ReserveChildren(int count)
     {
-        if (children.Capacity < count)
+        if (children.Length < count)
         {
-            children.Capacity = count;
+            Array.Resize(ref children, count);
         }
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) =>
+        (uint)index < (uint)childCount ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The first direct child with this name, or null.</summary>
     public Transform? Find(string name)
     {
-        foreach (var child in children)
+        for (var i = 0; i < childCount; i++)
         {
+            var child = children[i];
             if (child.GameObject.Name == name)
             {
                 return child;
@@ -73,7 +78,7 @@ public sealed class Transform
         return null;
     }
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => parent is null ? 0 : Array.IndexOf(parent.children, this, 0, parent.childCount);
 
     public bool IsChildOf(Transform other)
     {
@@ -103,9 +108,9 @@ public sealed class Transform
 
         var position = Position;
         var rotation = Rotation;
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
         if (worldPositionStays)
         {
             SetPositionAndRotation(position, rotation);
@@ -121,9 +126,9 @@ public sealed class Transform
     /// <summary>Detaches without waking or sleeping anything; for teardown only.</summary>
     internal void SetParentSilently(Transform? newParent)
     {
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
         MarkDirty();
     }
 
@@ -363,10 +368,34 @@ public sealed class Transform
             watcher.Moved(this);
         }
 
-        foreach (var child in children)
+        for (var i = 0; i < childCount; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (childCount == children.Length)
+        {
+            Array.Resize(ref children, Math.Max(4, children.Length * 2));
+        }
+
+        children[childCount++] = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var at = Array.IndexOf(children, child, 0, childCount);
+        if (at < 0)
+        {
+            return;
+        }
+
+        // The later children close up, so the order stays.
+        childCount--;
+        Array.Copy(children, at + 1, children, at, childCount - at);
+        children[childCount] = null!;
     }
 
     private void Refresh()

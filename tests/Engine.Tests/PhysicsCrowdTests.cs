@@ -196,6 +196,76 @@ public sealed class PhysicsCrowdTests
     }
 
     [Fact]
+    public void CrowdedCellsListTheirCollidersNewestFirstThroughGrowingEmptyingAndFillingAgain()
+    {
+        // Two cells of the grid trade colliders at random, often emptying one and crowding the other well past the
+        // room a cell starts with; a query must find each cell's colliders in the order they came, newest first.
+        using var host = new EngineHost(new HostOptions { Seed = 3 });
+        var rng = host.Random;
+        var cells = new[] { new Vector3(2f, 0f, 2f), new Vector3(22f, 0f, 2f) };
+        var listed = new[] { new List<Collider>(), new List<Collider>() };
+        var gone = new List<Collider>();
+        var place = new Dictionary<Collider, int>();
+        var found = new List<Collider>();
+        for (var i = 0; i < 70; i++)
+        {
+            var cell = i % 2;
+            var sphere = Sphere("s" + i, Spot(cell), 0.1f);
+            listed[cell].Add(sphere);
+            place[sphere] = cell;
+        }
+
+        Check();
+        for (var round = 0; round < 400; round++)
+        {
+            var roll = rng.Range(0, 10);
+            if (roll < 2 && gone.Count > 0)
+            {
+                var back = gone[rng.Range(0, gone.Count)];
+                gone.Remove(back);
+                back.GameObject.SetActive(true);
+                listed[place[back]].Add(back);
+            }
+            else
+            {
+                // Mostly from the fuller cell, so each cell in turn runs nearly dry and fills up again.
+                var from = (round / 60) % 2;
+                if (listed[from].Count == 0)
+                {
+                    from = 1 - from;
+                }
+
+                var c = listed[from][rng.Range(0, listed[from].Count)];
+                listed[from].Remove(c);
+                if (roll < 4)
+                {
+                    c.GameObject.SetActive(false);
+                    gone.Add(c);
+                }
+                else
+                {
+                    c.Transform.Position = Spot(1 - from);
+                    place[c] = 1 - from;
+                    listed[1 - from].Add(c);
+                }
+            }
+
+            Check();
+        }
+
+        Vector3 Spot(int cell) => cells[cell] + new Vector3(rng.Range(-1.5f, 1.5f), rng.Range(-1f, 1f), rng.Range(-1.5f, 1.5f));
+
+        void Check()
+        {
+            for (var cell = 0; cell < 2; cell++)
+            {
+                Physics.OverlapSphere(cells[cell], 2.5f, found);
+                Assert.Equal(Enumerable.Reverse(listed[cell]).Select(c => c.Name), found.Select(c => c.Name));
+            }
+        }
+    }
+
+    [Fact]
     public void ACrowdWalkingThroughAZoneForTheFirstTimeAllocatesNothing()
     {
         using var host = new EngineHost();

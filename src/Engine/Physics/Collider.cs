@@ -50,6 +50,9 @@ public abstract class Collider : Component
     /// <summary>Can touch a character's solid part: a trigger, or a body's collider.</summary>
     internal bool partner;
 
+    /// <summary>Its place among the world's sensors while <see cref="sensor"/>, where its box is kept too.</summary>
+    internal int sensorSlot = -1;
+
     /// <summary>The id of the motor that moves this collider, or 0: the parts of one rig never block or touch each other.</summary>
     internal int rig;
 

@@ -36,6 +36,9 @@ public sealed class PhysicsWorld : IHostSystem
 
     // The colliders that look for contacts each step, in the order of the list above.
     private readonly List<Collider> sensors = new();
+
+    // The sensors' boxes side by side, so looking for contacts reads a crowd's colliders only where something is near.
+    private SensorBox[] sensorBoxes = new SensorBox[16];
     private readonly List<TerrainCollider> terrains = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialGrid grid = new();
@@ -301,7 +304,7 @@ public sealed class PhysicsWorld : IHostSystem
 
         if (c.sensor)
         {
-            sensors.RemoveAt(SensorSlot(c.index));
+            RemoveSensor(c.sensorSlot);
             c.sensor = false;
         }
 
@@ -314,8 +317,8 @@ public sealed class PhysicsWorld : IHostSystem
         if (!ReferenceEquals(last, c) && last.sensor)
         {
             // The last collider took the freed place; the sensors follow the list's order.
-            sensors.RemoveAt(sensors.Count - 1);
-            sensors.Insert(SensorSlot(last.index), last);
+            RemoveSensor(sensors.Count - 1);
+            InsertSensor(SensorSlot(last.index), last);
         }
 
         c.index = -1;
@@ -355,6 +358,11 @@ public sealed class PhysicsWorld : IHostSystem
             grid.SetRig(c, rig);
         }
 
+        if (c.sensor)
+        {
+            sensorBoxes[c.sensorSlot].Partner = partner;
+        }
+
         var sensor = trigger || c.mover is not null;
         if (sensor == c.sensor)
         {
@@ -364,11 +372,11 @@ public sealed class PhysicsWorld : IHostSystem
         c.sensor = sensor;
         if (sensor)
         {
-            sensors.Insert(SensorSlot(c.index), c);
+            InsertSensor(SensorSlot(c.index), c);
         }
         else
         {
-            sensors.RemoveAt(SensorSlot(c.index));
+            RemoveSensor(c.sensorSlot);
         }
     }
 
@@ -385,9 +393,21 @@ public sealed class PhysicsWorld : IHostSystem
         var t = c.CachedTransform;
         c.ComputeShape(t);
         c.syncedVersion = t.Version;
-        if (c.kind != ShapeKind.Terrain && c.world == this)
+        if (c.world != this)
+        {
+            return;
+        }
+
+        if (c.kind != ShapeKind.Terrain)
         {
             grid.Update(c);
+        }
+
+        if (c.sensor)
+        {
+            ref var box = ref sensorBoxes[c.sensorSlot];
+            box.Min = c.boundsMin;
+            box.Max = c.boundsMax;
         }
     }
 
@@ -715,6 +735,10 @@ public sealed class PhysicsWorld : IHostSystem
         var made = reserved;
         reserved = count;
         sensors.EnsureCapacity(count);
+        if (sensorBoxes.Length < count)
+        {
+            Array.Resize(ref sensorBoxes, count);
+        }
         moved.EnsureCapacity(count);
         contacts.EnsureCapacity(count);
         contactsByKey.EnsureCapacity(count);
@@ -724,6 +748,33 @@ public sealed class PhysicsWorld : IHostSystem
         for (var i = made; i < count; i++)
         {
             contactPool.Push(new Contact());
+        }
+    }
+
+    private void InsertSensor(int slot, Collider c)
+    {
+        sensors.Insert(slot, c);
+        if (sensorBoxes.Length < sensors.Count)
+        {
+            Array.Resize(ref sensorBoxes, Math.Max(sensors.Capacity, sensorBoxes.Length * 2));
+        }
+
+        Array.Copy(sensorBoxes, slot, sensorBoxes, slot + 1, sensors.Count - 1 - slot);
+        sensorBoxes[slot] = new SensorBox { Min = c.boundsMin, Max = c.boundsMax, Partner = c.partner };
+        for (var i = slot; i < sensors.Count; i++)
+        {
+            sensors[i].sensorSlot = i;
+        }
+    }
+
+    private void RemoveSensor(int slot)
+    {
+        sensors[slot].sensorSlot = -1;
+        sensors.RemoveAt(slot);
+        Array.Copy(sensorBoxes, slot + 1, sensorBoxes, slot, sensors.Count - slot);
+        for (var i = slot; i < sensors.Count; i++)
+        {
+            sensors[i].sensorSlot = i;
         }
     }
 
@@ -921,11 +972,17 @@ public sealed class PhysicsWorld : IHostSystem
         var margin = new Vector3(ContactOffset);
         for (var i = 0; i < sensors.Count; i++)
         {
-            var c = sensors[i];
+            ref readonly var box = ref sensorBoxes[i];
 
             // A solid part moved by a motor only meets triggers and bodies; its own rig and the still props never count.
             stepCandidates.Clear();
-            Gather(c.boundsMin - margin, c.boundsMax + margin, stepCandidates, partnersOnly: !c.partner);
+            Gather(box.Min - margin, box.Max + margin, stepCandidates, partnersOnly: !box.Partner);
+            if (stepCandidates.Count == 0)
+            {
+                continue;
+            }
+
+            var c = sensors[i];
             for (var k = 0; k < stepCandidates.Count; k++)
             {
                 var o = stepCandidates[k];
@@ -1173,9 +1230,10 @@ public sealed class PhysicsWorld : IHostSystem
         var deltaZ = stepZ == 0 ? float.PositiveInfinity : SpatialGrid.CellSize / MathF.Abs(d.Z);
         for (var guard = 0; guard < 1_000_000; guard++)
         {
-            for (var node = grid.Head(cx, cz); node >= 0; node = grid.Next(node))
+            var cell = grid.Cell(cx, cz);
+            for (var n = cell.Length - 1; n >= 0; n--)
             {
-                var c = grid.At(node);
+                var c = cell[n].Collider;
                 if (c.queryStamp == stamp)
                 {
                     continue;
@@ -1260,6 +1318,13 @@ public sealed class PhysicsWorld : IHostSystem
     }
 
     private readonly record struct PendingEvent(Contact Contact, EventKind Kind);
+
+    private struct SensorBox
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public bool Partner;
+    }
 
     private sealed class HitOrder : IComparer<RaycastHit>
     {

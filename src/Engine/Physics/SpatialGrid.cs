@@ -5,11 +5,13 @@ namespace Thicket.Engine.Physics;
 /// <summary>
 /// A uniform grid over the ground plane (X and Z), folded into a fixed table of buckets so the world needs no
 /// bounds. A collider is listed in every cell its box covers; one that covers too many cells goes in a short list
-/// that every query checks. Each bucket is a linked list through one shared pool of nodes, which grows to the most
-/// entries ever listed at once and is then reused, so steady play allocates nothing.
-/// Every bucket also threads a second list through the same nodes holding only the colliders that can touch a
-/// character's solid parts (triggers and bodies' colliders), in the same order as the first, so a walking crowd
-/// looks for contacts among those few and finds them in the order a full look would.
+/// that every query checks. Each bucket keeps its entries side by side in one shared pool (newest last), so a query
+/// reads a bucket in a line or two instead of chasing one node after another through memory, which a big crowd
+/// had long evicted. A full bucket moves to a block twice its size; freed blocks are reused by size, and the pool
+/// grows to the most room ever needed at once, so steady play allocates nothing.
+/// Every entry also says whether its collider can touch a character's solid parts (triggers and bodies'
+/// colliders), and every bucket how many such partners it holds, so a walking crowd looks for contacts among those
+/// few, in the order a full look would, and passes buckets without any at once.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -20,18 +22,18 @@ internal sealed class SpatialGrid
     private const int TileMask = (1 << TileBits) - 1;
     private const int LargeCellCount = 24 * 24;
     private const float Limit = 1e6f;
+    private const int SmallestBlock = 4;
+    private const int Classes = 15;
 
-    private readonly int[] heads = new int[1 << TableBits];
-    private readonly int[] partnerHeads = new int[1 << TableBits];
+    private readonly Bucket[] buckets = new Bucket[1 << TableBits];
+    private readonly int[] freeBlocks = new int[Classes];
     private readonly List<Collider> large = new();
-    private Node[] nodes = new Node[1024];
-    private int nodeCount;
-    private int free = -1;
+    private Entry[] pool = new Entry[4096];
+    private int used;
 
     public SpatialGrid()
     {
-        Array.Fill(heads, -1);
-        Array.Fill(partnerHeads, -1);
+        Array.Fill(freeBlocks, -1);
     }
 
     /// <summary>The box around everything ever listed (it only grows); rays are clipped to it.</summary>
@@ -74,7 +76,7 @@ internal sealed class SpatialGrid
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                Link(Hash(x, z), c);
+                Add(Hash(x, z), c);
             }
         }
     }
@@ -97,7 +99,7 @@ internal sealed class SpatialGrid
         {
             for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
             {
-                Unlink(Hash(x, z), c);
+                Take(Hash(x, z), c);
             }
         }
     }
@@ -135,19 +137,26 @@ internal sealed class SpatialGrid
         var minZ = CellOf(min.Z);
         var maxX = CellOf(max.X);
         var maxZ = CellOf(max.Z);
-        var table = partnersOnly ? partnerHeads : heads;
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                for (var n = table[Hash(x, z)]; n >= 0; n = partnersOnly ? nodes[n].NextPartner : nodes[n].Next)
+                ref readonly var bucket = ref buckets[Hash(x, z)];
+                if (bucket.Count == 0 || (partnersOnly && bucket.Partners == 0))
                 {
-                    if (skipRig != 0 && nodes[n].Rig == skipRig)
+                    continue;
+                }
+
+                var entries = pool.AsSpan(bucket.Start, bucket.Count);
+                for (var n = entries.Length - 1; n >= 0; n--)
+                {
+                    ref readonly var entry = ref entries[n];
+                    if ((partnersOnly && !entry.Partner) || (skipRig != 0 && entry.Rig == skipRig))
                     {
                         continue;
                     }
 
-                    var c = nodes[n].Collider;
+                    var c = entry.Collider;
                     if (c.queryStamp == stamp)
                     {
                         continue;
@@ -173,7 +182,7 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Marks a collider as a partner or not, threading its nodes into the partner lists in full-list order.</summary>
+    /// <summary>Marks a collider as a partner or not, in every bucket that lists it.</summary>
     public void SetPartner(Collider c, bool partner)
     {
         if (c.partner == partner)
@@ -191,113 +200,133 @@ internal sealed class SpatialGrid
         {
             for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
             {
-                RethreadPartners(Hash(x, z));
+                ref var bucket = ref buckets[Hash(x, z)];
+                var at = IndexIn(bucket, c);
+                if (at >= 0)
+                {
+                    pool[at].Partner = partner;
+                    bucket.Partners = (ushort)(bucket.Partners + (partner ? 1 : -1));
+                }
             }
         }
     }
 
-    /// <summary>First node of a cell's bucket (which may hold a few colliders from other cells too), or -1.</summary>
-    public int Head(int x, int z) => heads[Hash(x, z)];
-
-    public Collider At(int node) => nodes[node].Collider;
-
-    public int Next(int node) => nodes[node].Next;
+    /// <summary>The entries of a cell's bucket (which may hold a few colliders from other cells too), newest last.</summary>
+    public ReadOnlySpan<Entry> Cell(int x, int z)
+    {
+        ref readonly var bucket = ref buckets[Hash(x, z)];
+        return bucket.Count == 0 ? default : pool.AsSpan(bucket.Start, bucket.Count);
+    }
 
     public static bool Overlaps(Collider c, Vector3 min, Vector3 max) =>
         c.boundsMin.X <= max.X && c.boundsMax.X >= min.X
         && c.boundsMin.Y <= max.Y && c.boundsMax.Y >= min.Y
         && c.boundsMin.Z <= max.Z && c.boundsMax.Z >= min.Z;
 
-    private void Link(int bucket, Collider c)
+    private void Add(int index, Collider c)
     {
-        int n;
-        if (free >= 0)
+        ref var bucket = ref buckets[index];
+        if (bucket.Count == 0 && bucket.Class == 0)
         {
-            n = free;
-            free = nodes[n].Next;
+            bucket.Start = TakeBlock(1);
+            bucket.Class = 1;
         }
-        else
+        else if (bucket.Count == BlockSize(bucket.Class))
         {
-            if (nodeCount == nodes.Length)
+            if (bucket.Class == Classes - 1)
             {
-                Array.Resize(ref nodes, nodes.Length * 2);
+                throw new InvalidOperationException("Too many colliders share one cell of the physics grid.");
             }
 
-            n = nodeCount++;
+            // Into a block twice the size, keeping the order; the old block is free for another bucket.
+            var moved = TakeBlock(bucket.Class + 1);
+            Array.Copy(pool, bucket.Start, pool, moved, bucket.Count);
+            GiveBlock(bucket.Start, bucket.Class);
+            bucket.Start = moved;
+            bucket.Class++;
         }
 
-        nodes[n].Collider = c;
-        nodes[n].Rig = c.rig;
-        nodes[n].Next = heads[bucket];
-        heads[bucket] = n;
-
-        // The newest node heads both lists, so the partner list keeps the full list's order.
-        nodes[n].NextPartner = -1;
+        pool[bucket.Start + bucket.Count] = new Entry { Collider = c, Rig = c.rig, Partner = c.partner };
+        bucket.Count++;
         if (c.partner)
         {
-            nodes[n].NextPartner = partnerHeads[bucket];
-            partnerHeads[bucket] = n;
+            bucket.Partners++;
         }
     }
 
-    private void Unlink(int bucket, Collider c)
+    private void Take(int index, Collider c)
     {
-        var previous = -1;
-        for (var n = heads[bucket]; n >= 0; n = nodes[n].Next)
+        ref var bucket = ref buckets[index];
+        var at = IndexIn(bucket, c);
+        if (at < 0)
         {
-            if (!ReferenceEquals(nodes[n].Collider, c))
-            {
-                previous = n;
-                continue;
-            }
-
-            if (previous < 0)
-            {
-                heads[bucket] = nodes[n].Next;
-            }
-            else
-            {
-                nodes[previous].Next = nodes[n].Next;
-            }
-
-            if (c.partner)
-            {
-                UnlinkPartner(bucket, n);
-            }
-
-            nodes[n].Collider = null!;
-            nodes[n].Next = free;
-            free = n;
             return;
         }
-    }
 
-    private void UnlinkPartner(int bucket, int node)
-    {
-        var previous = -1;
-        for (var n = partnerHeads[bucket]; n >= 0; n = nodes[n].NextPartner)
+        if (pool[at].Partner)
         {
-            if (n != node)
-            {
-                previous = n;
-                continue;
-            }
+            bucket.Partners--;
+        }
 
-            if (previous < 0)
-            {
-                partnerHeads[bucket] = nodes[n].NextPartner;
-            }
-            else
-            {
-                nodes[previous].NextPartner = nodes[n].NextPartner;
-            }
-
-            nodes[n].NextPartner = -1;
-            return;
+        // The later entries close up, so the bucket keeps its order.
+        var last = bucket.Start + bucket.Count - 1;
+        Array.Copy(pool, at + 1, pool, at, last - at);
+        pool[last] = default;
+        bucket.Count--;
+        if (bucket.Count == 0)
+        {
+            // An empty cell gives its block back, so a crowd roaming the island does not hold one in every cell it passed.
+            GiveBlock(bucket.Start, bucket.Class);
+            bucket = default;
         }
     }
 
-    /// <summary>Gives a collider's nodes its rig, so queries can pass over them without looking at the collider.</summary>
+    private int IndexIn(in Bucket bucket, Collider c)
+    {
+        for (var i = bucket.Start + bucket.Count - 1; i >= bucket.Start; i--)
+        {
+            if (ReferenceEquals(pool[i].Collider, c))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int BlockSize(int blockClass) => SmallestBlock << (blockClass - 1);
+
+    /// <summary>A free block of the class: a freed one, or fresh room at the end of the pool (which may grow).</summary>
+    private int TakeBlock(int blockClass)
+    {
+        var start = freeBlocks[blockClass];
+        if (start >= 0)
+        {
+            freeBlocks[blockClass] = pool[start].Rig;
+            pool[start].Rig = 0;
+            return start;
+        }
+
+        var size = BlockSize(blockClass);
+        if (used + size > pool.Length)
+        {
+            Array.Resize(ref pool, Math.Max(pool.Length * 2, used + size));
+        }
+
+        start = used;
+        used += size;
+        return start;
+    }
+
+    /// <summary>Puts a block on its class's free list, threaded through the rig of its first entry.</summary>
+    private void GiveBlock(int start, int blockClass)
+    {
+        Array.Clear(pool, start, BlockSize(blockClass));
+        pool[start].Rig = freeBlocks[blockClass];
+        freeBlocks[blockClass] = start;
+    }
+
+    /// <summary>Gives a collider's entries its rig, so queries can pass over them without looking at the collider.</summary>
     public void SetRig(Collider c, int rig)
     {
         if (c.rig == rig)
@@ -315,50 +344,34 @@ internal sealed class SpatialGrid
         {
             for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
             {
-                for (var n = heads[Hash(x, z)]; n >= 0; n = nodes[n].Next)
+                var at = IndexIn(buckets[Hash(x, z)], c);
+                if (at >= 0)
                 {
-                    if (ReferenceEquals(nodes[n].Collider, c))
-                    {
-                        nodes[n].Rig = rig;
-                    }
+                    pool[at].Rig = rig;
                 }
             }
         }
     }
 
-    /// <summary>Rebuilds a bucket's partner list from its full list; rare (a collider turned trigger, or got a body).</summary>
-    private void RethreadPartners(int bucket)
-    {
-        var last = -1;
-        partnerHeads[bucket] = -1;
-        for (var n = heads[bucket]; n >= 0; n = nodes[n].Next)
-        {
-            nodes[n].NextPartner = -1;
-            if (!nodes[n].Collider.partner)
-            {
-                continue;
-            }
-
-            if (last < 0)
-            {
-                partnerHeads[bucket] = n;
-            }
-            else
-            {
-                nodes[last].NextPartner = n;
-            }
-
-            last = n;
-        }
-    }
-
-    private struct Node
+    public struct Entry
     {
         public Collider Collider;
-        public int Next;
-        public int NextPartner;
 
         /// <summary>The collider's rig (see <see cref="Collider.rig"/>), kept here so a query skips a rig's parts unread.</summary>
         public int Rig;
+
+        /// <summary>The collider can touch a character's solid parts (see <see cref="Collider.partner"/>).</summary>
+        public bool Partner;
+    }
+
+    /// <summary>Where a bucket's entries lie in the pool, how many there are and how many of them are partners.</summary>
+    private struct Bucket
+    {
+        public int Start;
+        public ushort Count;
+        public ushort Partners;
+
+        /// <summary>The size of its block (see <see cref="BlockSize"/>); 0 before it ever held anything.</summary>
+        public byte Class;
     }
 }
