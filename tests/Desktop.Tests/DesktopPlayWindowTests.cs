@@ -85,6 +85,13 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         var move = ended == "Level completed" ? "Down" : "Right";
         x.Hold(move, 120);
         Until(game, "Leaving for MainMenu", () => x.Hold("Return", 120));
+
+        // Nothing of the level outlives it in the menu: the renderer frees its own meshes, its terrain first.
+        var freed = -1;
+        Assert.True(
+            GameProcess.WaitUntil(() => (freed = LetGo(game.Output, "Leaving for MainMenu")) >= 0, StepLimit),
+            "The renderer never said what it let go after the level:\n" + game.Output);
+        Assert.True(freed > 0, "The menu kept every mesh of the level it follows:\n" + game.Output);
     }
 
     [WindowFact(needsXdotool: true)]

@@ -158,6 +158,15 @@ public sealed class MapCanvasController : Component
 
     internal static void ResetInstance() => _instance = null;
 
+    // Held past its scene, the controller would keep the whole level it reaches alive through the menu.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
     protected override void OnCreate()
     {
         if (playerTransform is null)

@@ -90,6 +90,15 @@ public sealed class UIController : Component
         warningTextAnimator = warningText?.GetComponent<Animator>();
     }
 
+    // Held past its scene, the controller would keep the whole level it reaches alive through the menu.
+    protected override void OnDestroy()
+    {
+        if (instence == this)
+        {
+            instence = null;
+        }
+    }
+
     protected override void OnFrame()
     {
         var c = _levelController;
