@@ -108,7 +108,10 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 
         Assert.True(SendUntil(game, "Screenshot saved: " + data, hold => x.Tap("F12", hold)), "F12 saved no screenshot:\n" + game.Output);
 
-        // A press sent again may have arrived twice: every capture is ours and drawn.
+        // A press sent again may have arrived twice: every capture is ours and drawn. raylib's own copy lands at the
+        // end of the frame that saved ours, and the game removes it in the frames after.
+        static bool Ours(string path) => Path.GetFileName(path).StartsWith("screenshot-", StringComparison.Ordinal);
+        GameProcess.WaitUntil(() => Directory.GetFiles(data, "*.png").All(Ours), ReactLimit);
         var saved = Directory.GetFiles(data, "*.png");
         Assert.NotEmpty(saved);
         var shot = saved[0];
