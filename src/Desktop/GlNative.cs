@@ -84,13 +84,13 @@ internal static unsafe class GlNative
             return null;
         }
 
+        // A u8 literal's bytes are followed by a zero in memory, so the loader reads the name as a C string.
         private static nint Address(delegate* unmanaged<byte*, nint> lookup, ReadOnlySpan<byte> name)
         {
-            // The loader wants a terminated name; the literals carry none.
-            var terminated = stackalloc byte[name.Length + 1];
-            name.CopyTo(new Span<byte>(terminated, name.Length));
-            terminated[name.Length] = 0;
-            return lookup(terminated);
+            fixed (byte* terminated = name)
+            {
+                return lookup(terminated);
+            }
         }
     }
 }

@@ -87,11 +87,7 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         Until(game, "Leaving for MainMenu", () => x.Hold("Return", 120));
 
         // Nothing of the level outlives it in the menu: the renderer frees its own meshes, its terrain first.
-        var freed = -1;
-        Assert.True(
-            GameProcess.WaitUntil(() => (freed = LetGo(game.Output, "Leaving for MainMenu")) >= 0, StepLimit),
-            "The renderer never said what it let go after the level:\n" + game.Output);
-        Assert.True(freed > 0, "The menu kept every mesh of the level it follows:\n" + game.Output);
+        AssertMeshesLetGo(game, "Leaving for MainMenu");
     }
 
     [WindowFact(needsXdotool: true)]
@@ -107,11 +103,17 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
         // The dialog opens on NEXT LEVEL (or RETRY); either builds the level anew, and the renderer frees the copies
         // of the meshes that died with the last one, its terrain first.
         Until(game, "Leaving for Gameplay", () => x.Hold("Return", 120));
+        AssertMeshesLetGo(game, "Leaving for Gameplay");
+    }
+
+    /// <summary>Waits for the renderer's first word after the last <paramref name="after"/> line; it must have let meshes go.</summary>
+    private static void AssertMeshesLetGo(GameProcess game, string after)
+    {
         var freed = -1;
         Assert.True(
-            GameProcess.WaitUntil(() => (freed = LetGo(game.Output, "Leaving for Gameplay")) >= 0, StepLimit),
+            GameProcess.WaitUntil(() => (freed = LetGo(game.Output, after)) >= 0, StepLimit),
             "The renderer never said what it let go after the level:\n" + game.Output);
-        Assert.True(freed > 0, "The renderer kept every mesh of the level it left:\n" + game.Output);
+        Assert.True(freed > 0, $"The renderer kept every mesh of the level it left for '{after}':\n" + game.Output);
     }
 
     /// <summary>The meshes the renderer let go in its first word after the last <paramref name="after"/> line; -1 before it.</summary>
