@@ -72,14 +72,8 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void The_result_dialog_is_worked_by_the_keyboard()
     {
-        // The bot plays the level to its end in the window; the person takes over at the result dialog.
-        var data = Path.Combine(temp.Path, "result");
-        using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
-        Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
-        var x = new Xdotool(display.Name);
-        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
-        var ended = WaitForAny(game, ["Level completed", "Level failed"], TimeSpan.FromMinutes(5));
-        Assert.True(ended is not null, "The level never ended:\n" + game.Output);
+        var (game, x, ended) = BotPlaysTheFirstLevelToItsEnd("result");
+        using var running = game;
 
         // Completed: down from NEXT LEVEL is HOME. Failed: right from RETRY is HOME.
         var move = ended == "Level completed" ? "Down" : "Right";
@@ -93,17 +87,33 @@ public sealed partial class DesktopPlayWindowTests : IClassFixture<VirtualDispla
     [WindowFact(needsXdotool: true)]
     public void A_level_left_for_the_next_one_frees_its_meshes()
     {
-        var data = Path.Combine(temp.Path, "next");
-        using var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--no-ads", "--log", "-", "--data-dir", data);
-        Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
-        var x = new Xdotool(display.Name);
-        Assert.NotNull(x.FindWindow("Thicket", StepLimit));
-        Assert.True(WaitForAny(game, ["Level completed", "Level failed"], TimeSpan.FromMinutes(5)) is not null, "The level never ended:\n" + game.Output);
+        var (game, x, _) = BotPlaysTheFirstLevelToItsEnd("next");
+        using var running = game;
 
         // The dialog opens on NEXT LEVEL (or RETRY); either builds the level anew, and the renderer frees the copies
         // of the meshes that died with the last one, its terrain first.
         Until(game, "Leaving for Gameplay", () => x.Hold("Return", 120));
         AssertMeshesLetGo(game, "Leaving for Gameplay");
+    }
+
+    /// <summary>The bot plays the first level to its end in the window; the person takes over at the result dialog.</summary>
+    private (GameProcess Game, Xdotool X, string Ended) BotPlaysTheFirstLevelToItsEnd(string folder)
+    {
+        var game = GameProcess.Start(display.Name, "--scene", "Gameplay", "--level", "0", "--bot", "--no-audio", "--no-ads", "--log", "-", "--data-dir", Path.Combine(temp.Path, folder));
+        try
+        {
+            Assert.True(game.WaitForLine("Timeline", StartLimit), "The level never started:\n" + game.Output);
+            var x = new Xdotool(display.Name);
+            Assert.NotNull(x.FindWindow("Thicket", StepLimit));
+            var ended = WaitForAny(game, ["Level completed", "Level failed"], TimeSpan.FromMinutes(5));
+            Assert.True(ended is not null, "The level never ended:\n" + game.Output);
+            return (game, x, ended);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Waits for the renderer's first word after the last <paramref name="after"/> line; it must have let meshes go.</summary>
