@@ -12,6 +12,9 @@ public sealed record FrameStats(
     int WarmupFrames,
     double WarmupSeconds)
 {
+    /// <summary>Each timed frame's cost in milliseconds, in the order they ran.</summary>
+    public double[] Times { get; init; } = [];
+
     /// <summary>The figures as JSON fields, to follow a case's own.</summary>
     public (string Key, object Value)[] Figures() =>
     [

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json;
 using Thicket.Engine;
 
@@ -6,8 +7,9 @@ namespace Thicket.Bench;
 
 /// <summary>
 /// Steps a host and reports the cost of a steady frame. The warm-up runs by time until the frame cost stops
-/// moving (tiered compilation done), so a case does not measure half-compiled code depending on what ran before
-/// it; then every frame of the timed run is timed and its allocation read on its own.
+/// moving and no method has been compiled for a while (tiered compilation done: a hot method can be promoted late,
+/// when the process keeps meeting new code), so a case does not measure half-compiled code depending on what ran
+/// before it; then every frame of the timed run is timed and its allocation read on its own.
 /// </summary>
 public static class Measure
 {
@@ -17,16 +19,20 @@ public static class Measure
     private const double Settled = 0.05;
     private const double MinWarmupSeconds = 3;
     private const double MaxWarmupSeconds = 30;
+    private const double QuietJitSeconds = 1;
 
     /// <summary>
     /// Warms <paramref name="step"/> up, then runs it <paramref name="frames"/> times, one frame each; what
-    /// <paramref name="before"/> does each frame (a bot's hands) runs outside the figures.
+    /// <paramref name="before"/> does each frame (a bot's hands) runs outside the figures. The warm-up runs at
+    /// least <paramref name="minWarmupFrames"/> frames, for a case whose first minutes hold one-off events.
     /// </summary>
-    public static FrameStats Frames(Action step, int frames = 3600, Action? before = null)
+    public static FrameStats Frames(Action step, int frames = 3600, Action? before = null, int minWarmupFrames = 0)
     {
         var warmup = Stopwatch.StartNew();
         var warmupFrames = 0;
         var previous = double.MaxValue;
+        var compiled = JitInfo.GetCompiledMethodCount();
+        var lastCompile = 0.0;
         while (warmup.Elapsed.TotalSeconds < MaxWarmupSeconds)
         {
             var start = Stopwatch.GetTimestamp();
@@ -38,7 +44,15 @@ public static class Measure
 
             warmupFrames += Window;
             var cost = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Window;
-            if (warmup.Elapsed.TotalSeconds >= MinWarmupSeconds && Math.Abs(cost - previous) <= Settled * previous)
+            var elapsed = warmup.Elapsed.TotalSeconds;
+            if (JitInfo.GetCompiledMethodCount() != compiled)
+            {
+                compiled = JitInfo.GetCompiledMethodCount();
+                lastCompile = elapsed;
+            }
+
+            if (elapsed >= MinWarmupSeconds && warmupFrames >= minWarmupFrames && elapsed - lastCompile >= QuietJitSeconds
+                && Math.Abs(cost - previous) <= Settled * previous)
             {
                 break;
             }
@@ -65,10 +79,16 @@ public static class Measure
             allocating += allocated > 0 ? 1 : 0;
         }
 
-        var mean = times.Average();
-        Array.Sort(times);
-        return new FrameStats(frames, mean, Percentile(times, 0.5), Percentile(times, 0.95), Percentile(times, 0.99),
-            (double)total / frames, allocating, warmupFrames, warmup.Elapsed.TotalSeconds);
+        return Summarise(times, total, allocating, warmupFrames, warmup.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>The figures of timed frames (milliseconds each), with the bytes and allocating frames among them.</summary>
+    public static FrameStats Summarise(double[] times, long bytes, int allocating, int warmupFrames, double warmupSeconds)
+    {
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        return new FrameStats(times.Length, times.Average(), Percentile(sorted, 0.5), Percentile(sorted, 0.95), Percentile(sorted, 0.99),
+            (double)bytes / times.Length, allocating, warmupFrames, warmupSeconds) { Times = times };
     }
 
     public static FrameStats Frames(EngineHost host, int frames = 3600, float dt = 1f / 60f) =>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Thicket.Bench;
 
 /// <summary>
@@ -25,7 +27,12 @@ public static class Program
     };
 
     public static int Main(string[] args) =>
-        args is ["bare-window", .. var rest] ? BareWindow.Run(rest) : RunCases(args);
+        args switch
+        {
+            ["bare-window", .. var rest] => BareWindow.Run(rest),
+            [SandboxBench.ChildVerb, var characters, var frames] => SandboxBench.RunOne(int.Parse(characters, CultureInfo.InvariantCulture), int.Parse(frames, CultureInfo.InvariantCulture)),
+            _ => RunCases(args),
+        };
 
     private static int RunCases(string[] args)
     {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Thicket.Engine;
 using Thicket.Engine.Audio;
 using Thicket.Game.Content;
@@ -10,17 +12,44 @@ namespace Thicket.Bench;
 
 /// <summary>
 /// Crowds: headless frame cost of free play on the island with 50, 200, 400 and 600 characters about, and the cost
-/// per character, which stays flat when a crowd costs linearly. Beside it, what the crowd was doing (averaged over the
-/// warm-up and timed frames, counted outside the timing), so a bigger crowd is seen to be no busier a character: the share walking, the
-/// share within 60 m of the player, and the voices playing and heard.
+/// per character, which stays flat when a crowd costs linearly. Each size runs in a process of its own, warmed up
+/// there, five times over with the sizes alternated, and each round's cost per character is set against the
+/// 50-character run of the same round: on a shared machine the speed drifts from minute to minute by as much as
+/// the sizes differ, and a process whose memory lands badly runs a big crowd at up to twice its usual cost.
+/// Beside it, what the crowd was doing (averaged over the warm-up and timed frames, counted outside the timing),
+/// so a bigger crowd is seen to be no busier a character: the share walking, the share within 60 m of the player,
+/// and the voices playing and heard.
 /// </summary>
 public static class SandboxBench
 {
+    public const string ChildVerb = "crowd-one";
+
     private const float NearPlayer = 60f;
+    private const int Rounds = 5;
+    private const int FramesPerRound = 720;
 
-    public static string Run() => string.Join('\n', new[] { 50, 200, 400, 600 }.Select(Case));
+    // The first minute of play holds the one-off growth: the hunting wolf reaching the player, the grid's pool at
+    // its largest, a clip made on first use. The timed frames come after it.
+    private const int OneOffFrames = 3600;
+    private static readonly int[] Sizes = [50, 200, 400, 600];
 
-    private static string Case(int characters)
+    public static string Run()
+    {
+        var runs = Sizes.ToDictionary(n => n, _ => new List<CrowdRun>());
+        for (var round = 0; round < Rounds; round++)
+        {
+            // Alternated, so a machine that slows down or speeds up within a round tilts no size.
+            foreach (var n in round % 2 == 0 ? Sizes : Sizes.Reverse())
+            {
+                runs[n].Add(RunChild(n));
+            }
+        }
+
+        return string.Join('\n', Sizes.Select(n => Row(n, runs[n], runs[Sizes[0]])));
+    }
+
+    /// <summary>One size in this process: warmed up, then timed over <paramref name="frames"/> frames; prints one JSON line.</summary>
+    public static int RunOne(int characters, int frames)
     {
         using var host = new EngineHost(new HostOptions { Seed = 1 });
         host.RegisterScene("SandboxBench", 0, () => SandboxScene.Build(characters));
@@ -49,10 +78,42 @@ public static class SandboxBench
             looks++;
         }
 
-        var stats = Measure.Frames(() => host.Step(1f / 60f), before: Tally);
+        var stats = Measure.Frames(() => host.Step(1f / 60f), frames, before: Tally, minWarmupFrames: OneOffFrames);
         var seen = looks * brains.Count;
+        Console.WriteLine(JsonSerializer.Serialize(new CrowdRun(
+            live, stats.Times, stats.BytesPerFrame * stats.Frames, stats.FramesThatAllocated, stats.WarmupFrames, stats.WarmupSeconds,
+            walking / seen, near / seen, voices / looks, heard / looks)));
+        return 0;
+    }
+
+    private static CrowdRun RunChild(int characters)
+    {
+        var (_, lines) = Child.Run(Child.Bench, [ChildVerb, characters.ToString(CultureInfo.InvariantCulture), FramesPerRound.ToString(CultureInfo.InvariantCulture)], "{");
+        var json = lines.LastOrDefault(l => l.StartsWith('{')) ?? throw new InvalidOperationException($"The {characters}-character run printed no figures.");
+        return JsonSerializer.Deserialize<CrowdRun>(json)!;
+    }
+
+    private static string Row(int characters, List<CrowdRun> runs, List<CrowdRun> baseline)
+    {
+        var stats = Measure.Summarise(runs.SelectMany(r => r.Times).ToArray(), (long)runs.Sum(r => r.Bytes), runs.Sum(r => r.Allocating),
+            runs.Sum(r => r.WarmupFrames), runs.Sum(r => r.WarmupSeconds));
+        var live = runs[0].Characters;
+        var ratios = runs.Select((r, i) => r.PerCharacterMs / baseline[i].PerCharacterMs).ToList();
+        var (low, middle, high) = Child.Spread(ratios);
         return Measure.Json($"crowd_{characters}_characters",
-            [("characters", live), ("us_per_character", stats.MedianMs * 1000.0 / live), .. stats.Figures(),
-             ("walking_share", walking / seen), ("near_player_share", near / seen), ("voices", voices / looks), ("heard_voices", heard / looks)]);
+            [("characters", live), ("us_per_character", stats.MedianMs * 1000.0 / live),
+             ("per_character_vs_50", middle), ("per_character_vs_50_min", low), ("per_character_vs_50_max", high), ("rounds", runs.Count),
+             .. stats.Figures(),
+             ("walking_share", runs.Average(r => r.Walking)), ("near_player_share", runs.Average(r => r.Near)),
+             ("voices", runs.Average(r => r.Voices)), ("heard_voices", runs.Average(r => r.Heard))]);
+    }
+
+    /// <summary>What one process measured of one size.</summary>
+    private sealed record CrowdRun(
+        int Characters, double[] Times, double Bytes, int Allocating, int WarmupFrames, double WarmupSeconds,
+        double Walking, double Near, double Voices, double Heard)
+    {
+        /// <summary>The median frame's cost per character, in milliseconds.</summary>
+        public double PerCharacterMs => Times.Order().ElementAt(Times.Length / 2) / Characters;
     }
 }
