@@ -28,8 +28,8 @@ public static class SandboxBench
     private const int Rounds = 5;
     private const int FramesPerRound = 720;
 
-    // The first minute of play holds the one-off growth: the hunting wolf reaching the player, the grid's pool at
-    // its largest, a clip made on first use. The timed frames come after it.
+    // The first minute of play holds the one-off growth (the hunting wolf reaching the player, the grid's pool
+    // reaching its largest); the timed frames come after it.
     private const int OneOffFrames = 3600;
     private static readonly int[] Sizes = [50, 200, 400, 600];
 

@@ -44,6 +44,7 @@ public sealed class Footsteps : Component
         hasLast = false;
         motor ??= GetComponent<CharacterMotor>();
         Source ??= GetComponent<AudioSource>();
+        ShooterSounds.MakeSteps();
     }
 
     protected override void OnFrame()

@@ -20,6 +20,9 @@ public static class ShooterSounds
     private const float UiPeak = -17f;
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    // The surfaces with steps of their own; the others sound like one of these.
+    private static readonly SurfaceKind[] StepSurfaces = [SurfaceKind.Grass, SurfaceKind.Dirt, SurfaceKind.Wood, SurfaceKind.Water];
+
     private static readonly AudioClip?[] StepTakes = new AudioClip?[Enum.GetValues<SurfaceKind>().Length * 3];
 
     public static AudioClip RifleShot => Make("RifleShot", () => new ClipBuilder(1.3f, seed: 11)
@@ -125,6 +128,21 @@ public static class ShooterSounds
             .Noise(0.01f, 0.01f, 0.07f, 0.35f, lowHz: 5_000f, highHz: 1_200f)
             .Build("ImpactGround", ImpactPeak)),
     };
+
+    /// <summary>
+    /// Makes every take of every surface's step now, while a scene wakes, so the first step onto a porch or into
+    /// a stream minutes into a level neither stalls the frame nor makes garbage.
+    /// </summary>
+    public static void MakeSteps()
+    {
+        foreach (var surface in StepSurfaces)
+        {
+            for (var take = 0; take < 3; take++)
+            {
+                Step(surface, take);
+            }
+        }
+    }
 
     /// <summary>A player's or a character's step on a surface; three takes of each, so a walk does not tick.</summary>
     public static AudioClip Step(SurfaceKind surface, int take)
