@@ -7,6 +7,22 @@ namespace Thicket.Shooter.Sound;
 /// <summary>The sound of a bullet or arrow striking something, by what it is made of, and the shooter's hit confirmation.</summary>
 public static class Impacts
 {
+    private static readonly SurfaceKind[] Surfaces = Enum.GetValues<SurfaceKind>();
+
+    /// <summary>
+    /// Makes every surface's impact and the hit confirmation now, while a gun wakes, so the first shot into wood or
+    /// the first hit minutes into a level neither stalls the frame nor makes garbage.
+    /// </summary>
+    public static void MakeSounds()
+    {
+        foreach (var surface in Surfaces)
+        {
+            ShooterSounds.Impact(surface);
+        }
+
+        _ = ShooterSounds.HitConfirm;
+    }
+
     /// <summary>
     /// Plays the impact at <paramref name="point"/>; things with no <see cref="Surface"/> sound like earth. A player's
     /// hit on flesh also ticks on the UI bus, so he knows it landed however far away.

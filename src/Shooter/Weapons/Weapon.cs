@@ -238,6 +238,7 @@ public sealed class Weapon : Component
         ViewModel ??= GetComponentInChildren<ViewModel>(includeInactive: true);
         Audio ??= GetComponent<AudioSource>();
         Rack ??= GetComponentInParent<WeaponRack>();
+        Impacts.MakeSounds();
         if (muzzleFlash is not null)
         {
             muzzleFlash.SetActive(false);
