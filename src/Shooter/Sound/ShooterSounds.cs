@@ -175,7 +175,8 @@ public static class ShooterSounds
         var name = "Step" + kind + take;
         return Make(name, () =>
         {
-            var b = new ClipBuilder(0.32f, seed: 101 + (take * 13) + ((int)kind * 7));
+            // Nothing in a step is above 6 kHz, so half the usual rate holds it all.
+            var b = new ClipBuilder(0.32f, seed: 101 + (take * 13) + ((int)kind * 7), sampleRate: 22_050);
             var lift = 1f + (0.06f * (take - 1));
             switch (kind)
             {
