@@ -1,3 +1,4 @@
+using Thicket.Engine;
 using Thicket.Engine.Audio;
 
 namespace Thicket.Shooter.Sound;
@@ -253,6 +254,11 @@ public static class ShooterSounds
             {
                 clip = make();
                 Made[name] = clip;
+                if (EngineHost.Current is { InFrame: true })
+                {
+                    // Making a clip stalls the frame and leaves garbage: its owner should make it when it wakes.
+                    Log.Warning($"Sound '{name}' was made during play");
+                }
             }
 
             return clip;
