@@ -21,6 +21,7 @@ public static class ShooterSounds
     private const float UiPeak = -17f;
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+
     // The surfaces with steps of their own; the others sound like one of these.
     private static readonly SurfaceKind[] StepSurfaces = [SurfaceKind.Grass, SurfaceKind.Dirt, SurfaceKind.Wood, SurfaceKind.Water];
 
