@@ -80,9 +80,7 @@ public static class SandboxBench
 
         var stats = Measure.Frames(() => host.Step(1f / 60f), frames, before: Tally, minWarmupFrames: OneOffFrames);
         var seen = looks * brains.Count;
-        Console.WriteLine(JsonSerializer.Serialize(new CrowdRun(
-            live, stats.Times, stats.BytesPerFrame * stats.Frames, stats.FramesThatAllocated, stats.WarmupFrames, stats.WarmupSeconds,
-            walking / seen, near / seen, voices / looks, heard / looks)));
+        Console.WriteLine(JsonSerializer.Serialize(new CrowdRun(live, stats, walking / seen, near / seen, voices / looks, heard / looks)));
         return 0;
     }
 
@@ -95,8 +93,8 @@ public static class SandboxBench
 
     private static string Row(int characters, List<CrowdRun> runs, List<CrowdRun> baseline)
     {
-        var stats = Measure.Summarise(runs.SelectMany(r => r.Times).ToArray(), (long)runs.Sum(r => r.Bytes), runs.Sum(r => r.Allocating),
-            runs.Sum(r => r.WarmupFrames), runs.Sum(r => r.WarmupSeconds));
+        var stats = Measure.Summarise(runs.SelectMany(r => r.Stats.Times).ToArray(), (long)runs.Sum(r => r.Stats.BytesPerFrame * r.Stats.Frames),
+            runs.Sum(r => r.Stats.FramesThatAllocated), runs.Sum(r => r.Stats.WarmupFrames), runs.Sum(r => r.Stats.WarmupSeconds));
         var live = runs[0].Characters;
         var ratios = runs.Select((r, i) => r.PerCharacterMs / baseline[i].PerCharacterMs).ToList();
         var (low, middle, high) = Child.Spread(ratios);
@@ -109,11 +107,9 @@ public static class SandboxBench
     }
 
     /// <summary>What one process measured of one size.</summary>
-    private sealed record CrowdRun(
-        int Characters, double[] Times, double Bytes, int Allocating, int WarmupFrames, double WarmupSeconds,
-        double Walking, double Near, double Voices, double Heard)
+    private sealed record CrowdRun(int Characters, FrameStats Stats, double Walking, double Near, double Voices, double Heard)
     {
         /// <summary>The median frame's cost per character, in milliseconds.</summary>
-        public double PerCharacterMs => Times.Order().ElementAt(Times.Length / 2) / Characters;
+        public double PerCharacterMs => Stats.MedianMs / Characters;
     }
 }

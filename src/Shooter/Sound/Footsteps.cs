@@ -39,12 +39,13 @@ public sealed class Footsteps : Component
     /// <summary>What the last step was on.</summary>
     public SurfaceKind LastSurface { get; private set; }
 
+    protected override void OnCreate() => ShooterSounds.MakeSteps();
+
     protected override void OnActivate()
     {
         hasLast = false;
         motor ??= GetComponent<CharacterMotor>();
         Source ??= GetComponent<AudioSource>();
-        ShooterSounds.MakeSteps();
     }
 
     protected override void OnFrame()
