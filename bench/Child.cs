@@ -4,15 +4,18 @@ using System.Globalization;
 namespace Thicket.Bench;
 
 /// <summary>
-/// Starts a program of this build (the game, or this bench as a bare window) as a process of its own, the way a
+/// Starts a program of this build (the game, the bare window, or this bench) as a process of its own, the way a
 /// player would, and times its log lines from the moment it was started.
 /// </summary>
 public static class Child
 {
-    /// <summary>The game's program beside the bench's, and the bench itself, each as file and leading arguments.</summary>
+    /// <summary>The game's program beside the bench's, the bench itself and the bare window, each as file and leading arguments.</summary>
     public static (string File, string[] Lead) Game => Launcher("Thicket.Desktop");
 
     public static (string File, string[] Lead) Bench => Launcher("Thicket.Bench");
+
+    /// <summary>The bare raylib window the game is set against, a program of its own with the runtime's defaults.</summary>
+    public static (string File, string[] Lead) Bare => Launcher("Thicket.BareWindow");
 
     /// <summary>Runs it to the end; returns the milliseconds to the first line holding <paramref name="mark"/> (-1 without one) and every line.</summary>
     public static (double MarkMs, List<string> Lines) Run((string File, string[] Lead) program, IEnumerable<string> args, string mark)

@@ -27,7 +27,7 @@ public static class LaunchBench
             var splash = new List<double>();
             for (var round = 0; round < LaunchRounds; round++)
             {
-                bare.Add(Child.Run(Child.Bench, ["bare-window", "1"], FirstFrame).MarkMs);
+                bare.Add(Child.Run(Child.Bare, ["1"], FirstFrame).MarkMs);
                 menu.Add(Child.Run(Child.Game, ["--scene", "MainMenu", "--frames", "1", "--data-dir", data, "--log", "-"], FirstFrame).MarkMs);
                 splash.Add(Child.Run(Child.Game, ["--frames", "1", "--data-dir", data, "--log", "-"], FirstFrame).MarkMs);
             }
@@ -68,7 +68,7 @@ public static class LaunchBench
                 var played = Child.Run(Child.Game, Play(data, window: true), FirstFrame).Lines;
                 level.Add(Child.PeakMiB(played));
                 frame = LastFrame(played);
-                var drawn = Child.Run(Child.Bench, ["bare-window", Num(MemoryFrames), Num(frame.Draws), Num(frame.Triangles), Num(frame.UiItems)], FirstFrame).Lines;
+                var drawn = Child.Run(Child.Bare, [Num(MemoryFrames), Num(frame.Draws), Num(frame.Triangles), Num(frame.UiItems)], FirstFrame).Lines;
                 bare.Add(Child.PeakMiB(drawn));
                 headless.Add(Child.PeakMiB(Child.Run(Child.Game, Play(data, window: false), FirstFrame).Lines));
             }

@@ -29,7 +29,6 @@ public static class Program
     public static int Main(string[] args) =>
         args switch
         {
-            ["bare-window", .. var rest] => BareWindow.Run(rest),
             [SandboxBench.ChildVerb, var characters, var frames] => SandboxBench.RunOne(int.Parse(characters, CultureInfo.InvariantCulture), int.Parse(frames, CultureInfo.InvariantCulture)),
             _ => RunCases(args),
         };

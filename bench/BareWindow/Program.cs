@@ -3,17 +3,17 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Thicket.Bench;
+namespace Thicket.BareWindow;
 
 /// <summary>
-/// <c>bench bare-window [FRAMES [DRAWS TRIANGLES TEXTS]]</c>: the least a raylib program does, as its own process,
-/// to compare the game's launch and memory with. It opens a 1280 × 720 window, draws FRAMES frames (1: one cleared
+/// <c>Thicket.BareWindow [FRAMES [DRAWS TRIANGLES TEXTS]]</c>: the least a raylib program does, as its own process
+/// with the runtime's own settings, to compare the game's launch and memory with. It opens a 1280 × 720 window, draws FRAMES frames (1: one cleared
 /// frame), optionally with DRAWS cubes, a ground of about TRIANGLES triangles and TEXTS strings and boxes, and
 /// prints the same "First frame shown" and "Memory: peak resident" lines the game's log does.
 /// </summary>
-public static class BareWindow
+public static class Program
 {
-    public static int Run(string[] args)
+    public static int Main(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
         var draws = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
@@ -55,9 +55,15 @@ public static class BareWindow
         }
 
         scene?.Dispose();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Memory: peak resident {Child.PeakMiB("/proc/self/status"):0.0} MiB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Memory: peak resident {PeakMiB():0.0} MiB"));
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static double PeakMiB()
+    {
+        var line = File.ReadLines("/proc/self/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return double.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
     }
 
     /// <summary>A ground mesh and a grid of cubes, one draw call each, under a turning camera.</summary>
