@@ -36,7 +36,8 @@ public abstract class Component
     internal bool faulted;
     private Dictionary<string, Action?>? invokeActions;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+    // The throw lives in a method of its own, so this getter, read on every hot path, goes inline.
+    public GameObject GameObject => gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -69,6 +70,9 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     internal bool IsAttached => gameObject is not null;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
     internal EngineHost Host => GameObject.host;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Thicket.Engine;
 
@@ -398,13 +399,18 @@ public sealed class Transform
         children[childCount] = null!;
     }
 
+    // Most reads find the cache fresh; that check is kept small enough to go inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!dirty)
+        if (dirty)
         {
-            return;
+            Recompute();
         }
+    }
 
+    private void Recompute()
+    {
         if (parent is null)
         {
             worldPosition = localPosition;

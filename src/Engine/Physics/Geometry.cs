@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Thicket.Engine.Physics;
 
@@ -659,6 +660,7 @@ internal static class Geometry
     /// <summary>Where a round shape reads the terrain: under its centre, and a radius away along X and Z.</summary>
     public const int TerrainSamples = 5;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void TerrainSampleOffset(int k, float r, out float x, out float z)
     {
         x = k == 1 ? r : k == 2 ? -r : 0f;

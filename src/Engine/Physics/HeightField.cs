@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Thicket.Engine.Physics;
 
@@ -43,10 +44,18 @@ public sealed class HeightField
     public float CellSize { get; }
 
     /// <summary>Extent along X in metres.</summary>
-    public float SizeX => (SamplesX - 1) * CellSize;
+    public float SizeX
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (SamplesX - 1) * CellSize;
+    }
 
     /// <summary>Extent along Z in metres.</summary>
-    public float SizeZ => (SamplesZ - 1) * CellSize;
+    public float SizeZ
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (SamplesZ - 1) * CellSize;
+    }
 
     /// <summary>Bumped by every change of a height.</summary>
     public int Version { get; private set; }
@@ -110,6 +119,7 @@ public sealed class HeightField
     }
 
     /// <summary>True when the local point lies over the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(float x, float z) => x >= 0f && z >= 0f && x <= SizeX && z <= SizeZ;
 
     /// <summary>The bilinear height at a local position.</summary>
@@ -133,6 +143,7 @@ public sealed class HeightField
         return normal;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Sample(float x, float z, out float height, out Vector3 normal)
     {
         Locate(x, z, out var i, out var k, out var tx, out var tz);
@@ -149,6 +160,7 @@ public sealed class HeightField
         normal = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Locate(float x, float z, out int i, out int k, out float tx, out float tz)
     {
         var fx = Math.Clamp(x / CellSize, 0f, SamplesX - 1);

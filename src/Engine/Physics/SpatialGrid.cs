@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Thicket.Engine.Physics;
 
@@ -43,12 +44,14 @@ internal sealed class SpatialGrid
 
     public List<Collider> Large => large;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v, -Limit, Limit) * InverseCell);
 
     /// <summary>
     /// The cells tile the table: any 128 x 128 cells in a row (512 m a side, a whole level) get a bucket each, so a
     /// crowd spread over the level never shares a bucket with a far cell; only cells 512 m apart share one.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Hash(int x, int z) => ((x & TileMask) << TileBits) | (z & TileMask);
 
     public void Insert(Collider c)
@@ -218,6 +221,7 @@ internal sealed class SpatialGrid
         return bucket.Count == 0 ? default : pool.AsSpan(bucket.Start, bucket.Count);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlaps(Collider c, Vector3 min, Vector3 max) =>
         c.boundsMin.X <= max.X && c.boundsMax.X >= min.X
         && c.boundsMin.Y <= max.Y && c.boundsMax.Y >= min.Y

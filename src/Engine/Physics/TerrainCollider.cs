@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Thicket.Engine.Physics;
 
@@ -46,6 +47,7 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>Height and normal at a world (x, z) from the last synchronised placement; false off the field.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool TrySample(float x, float z, out float height, out Vector3 normal)
     {
         var f = heights;
