@@ -39,7 +39,10 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    /// <summary>Bumped on every change of this transform or one above it; caches compare it.</summary>
+    /// <summary>
+    /// Changes with every change of this transform, and with the first change above it since its world values were
+    /// last read; a cache that keeps it beside what it read sees every change that matters to it.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent
@@ -362,6 +365,19 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (!dirty)
+        {
+            Spread();
+        }
+    }
+
+    /// <summary>
+    /// Marks this transform and everything below it stale. A transform is refreshed only after every one above it,
+    /// and a watched one is queued whenever it is marked, so below a stale transform all is stale and queued already:
+    /// a rig set bone by bone after its root moved walks each bone once.
+    /// </summary>
+    private void Spread()
+    {
         dirty = true;
         if (watcher is not null && !movedQueued)
         {
@@ -371,7 +387,12 @@ public sealed class Transform
 
         for (var i = 0; i < childCount; i++)
         {
-            children[i].MarkDirty();
+            var child = children[i];
+            if (!child.dirty)
+            {
+                child.Version++;
+                child.Spread();
+            }
         }
     }
 

@@ -44,6 +44,41 @@ public sealed class TransformTests
         AssertNear(-Vector3.UnitZ, looker.Transform.Forward);
     }
 
+    [Fact]
+    public void ARigSetBoneByBoneAfterItsRootMovedIsFoundWhereItEndsUp()
+    {
+        // Root, then hips, then a foot with a collider; the root moves and the hips turn, with reads and queries in
+        // between, as a walking character's frame does. Every change must reach the foot and its collider.
+        using var host = new EngineHost();
+        var root = new GameObject("root");
+        var hips = new GameObject("hips", root.Transform);
+        hips.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var foot = new GameObject("foot", hips.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -1, 1);
+        foot.AddComponent(new Physics.SphereCollider { Radius = 0.25f });
+        var physics = Physics.PhysicsWorld.Of(host);
+        var found = new List<Physics.Collider>();
+        var version = foot.Transform.Version;
+
+        root.Transform.Position = new Vector3(10, 0, 0);
+        hips.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.NotEqual(version, foot.Transform.Version);
+        AssertNear(new Vector3(11, 0, 0), foot.Transform.Position);
+
+        // Stale again without a read in between: the second turn and the second move still count.
+        version = foot.Transform.Version;
+        root.Transform.Position = new Vector3(20, 0, 0);
+        hips.Transform.LocalRotation = Quaternion.Identity;
+        root.Transform.Position = new Vector3(30, 0, 0);
+        Assert.NotEqual(version, foot.Transform.Version);
+        Assert.Equal(1, physics.OverlapSphere(new Vector3(30, 0, 1), 0.1f, found));
+        Assert.Equal(0, physics.OverlapSphere(new Vector3(11, 0, 0), 0.5f, found));
+        AssertNear(new Vector3(30, 0, 1), foot.Transform.Position);
+
+        hips.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        Assert.Equal(1, physics.OverlapSphere(new Vector3(29, 0, 0), 0.1f, found));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
