@@ -48,8 +48,11 @@ internal sealed class AdOverlayRenderer
             return;
         }
 
-        foreach (var banner in ads.Banners)
+        // By index: an enumerator over a read-only list would be boxed every frame.
+        var banners = ads.Banners;
+        for (var i = 0; i < banners.Count; i++)
         {
+            var banner = banners[i];
             if (banner.Visible)
             {
                 DrawBanner(fonts, banner, AdLayout.Banner(banner.Position, canvasWidth), scale);

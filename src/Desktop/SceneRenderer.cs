@@ -555,8 +555,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var drawn = 0;
         var emissive = false;
-        foreach (var system in world.ParticleSystems)
+
+        // By index: without a profile to go by, the compiler boxes an enumerator over a read-only list every frame.
+        var systems = world.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
         {
+            var system = systems[s];
             foreach (ref readonly var p in system.Particles)
             {
                 if (drawn >= look.MaxParticles)
@@ -674,8 +678,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The nearest point lights, by insertion into a fixed array.
         var count = 0;
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Type != LightType.Point || l.Intensity <= 0f)
             {
                 continue;
