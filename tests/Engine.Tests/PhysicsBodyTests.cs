@@ -92,6 +92,29 @@ public sealed class PhysicsBodyTests
     }
 
     [Fact]
+    public void BodiesLandingLeaveNoGarbage()
+    {
+        // A level's start drops its pickups and props onto the ground; each landing calls both sides back.
+        using var host = new EngineHost();
+        var floor = Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var ball = Sphere("ball", new Vector3(0f, 3.5f, 0f), 0.5f);
+        var body = ball.GameObject.AddComponent(new Rigidbody());
+        var landings = ball.GameObject.AddComponent<Landings>();
+        floor.GameObject.AddComponent<Landings>();
+
+        // The first fall grows the contact lists and compiles the code; the second is counted.
+        host.StepUntil(() => landings.Count == 1, 500, Step);
+        host.StepFrames(30, Step);
+        ball.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        body.Velocity = Vector3.Zero;
+        host.StepFrames(5, Step);
+        Func<bool> landedAgain = () => landings.Count == 2;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(host.StepUntil(landedAgain, 500, Step));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void FrictionSlowsABodySlidingOnTheGround()
     {
         using var host = new EngineHost();
@@ -134,5 +157,18 @@ public sealed class PhysicsBodyTests
         ball.GameObject.AddComponent(new Rigidbody { UseGravity = false });
         host.Step(Step);
         Near(0.75f, ball.Transform.Position.Y, 1e-3f);
+    }
+}
+
+internal sealed class Landings : Component
+{
+    public int Count { get; private set; }
+
+    public float LastSpeed { get; private set; }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        Count++;
+        LastSpeed = collision.RelativeVelocity.Length();
     }
 }

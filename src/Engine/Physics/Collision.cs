@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Thicket.Engine.Physics;
 
-/// <summary>What a collision callback receives: the other collider and how fast the two met.</summary>
-public sealed class Collision
+/// <summary>
+/// What a collision callback receives: the other collider and how fast the two met. A value, so the two made for
+/// every new contact (a body landing, an arrow striking) leave no garbage.
+/// </summary>
+public readonly struct Collision
 {
     /// <summary>Made by the physics world for each side of a new contact.</summary>
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point)
