@@ -45,9 +45,10 @@ public static class Measure
             warmupFrames += Window;
             var cost = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Window;
             var elapsed = warmup.Elapsed.TotalSeconds;
-            if (JitInfo.GetCompiledMethodCount() != compiled)
+            var nowCompiled = JitInfo.GetCompiledMethodCount();
+            if (nowCompiled != compiled)
             {
-                compiled = JitInfo.GetCompiledMethodCount();
+                compiled = nowCompiled;
                 lastCompile = elapsed;
             }
 

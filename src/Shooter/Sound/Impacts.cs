@@ -7,15 +7,13 @@ namespace Thicket.Shooter.Sound;
 /// <summary>The sound of a bullet or arrow striking something, by what it is made of, and the shooter's hit confirmation.</summary>
 public static class Impacts
 {
-    private static readonly SurfaceKind[] Surfaces = Enum.GetValues<SurfaceKind>();
-
     /// <summary>
     /// Makes every surface's impact and the hit confirmation now, while a gun wakes, so the first shot into wood or
     /// the first hit minutes into a level neither stalls the frame nor makes garbage.
     /// </summary>
     public static void MakeSounds()
     {
-        foreach (var surface in Surfaces)
+        foreach (var surface in ShooterSounds.Surfaces)
         {
             ShooterSounds.Impact(surface);
         }

@@ -22,10 +22,10 @@ public static class ShooterSounds
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
 
-    // The surfaces with steps of their own; the others sound like one of these.
-    private static readonly SurfaceKind[] StepSurfaces = [SurfaceKind.Grass, SurfaceKind.Dirt, SurfaceKind.Wood, SurfaceKind.Water];
+    /// <summary>Every surface, for making each one's sounds ahead.</summary>
+    internal static readonly SurfaceKind[] Surfaces = Enum.GetValues<SurfaceKind>();
 
-    private static readonly AudioClip?[] StepTakes = new AudioClip?[Enum.GetValues<SurfaceKind>().Length * 3];
+    private static readonly AudioClip?[] StepTakes = new AudioClip?[Surfaces.Length * 3];
 
     public static AudioClip RifleShot => Make("RifleShot", () => new ClipBuilder(1.3f, seed: 11)
         .Noise(0f, 0.0005f, 0.004f, 1.0f, lowHz: 14_000f, highHz: 1_800f)
@@ -137,7 +137,8 @@ public static class ShooterSounds
     /// </summary>
     public static void MakeSteps()
     {
-        foreach (var surface in StepSurfaces)
+        // Surfaces that sound like another share its takes, so each take is made once.
+        foreach (var surface in Surfaces)
         {
             for (var take = 0; take < 3; take++)
             {
