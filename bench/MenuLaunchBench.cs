@@ -101,7 +101,7 @@ public static class MenuLaunchBench
             host.LoadScene("MainMenu");
             host.Step(1f / 60f);
             built = watch.Elapsed.TotalMilliseconds - built;
-            using var scene = new SceneRenderer(host.Log);
+            using var scene = new SceneRenderer();
             using var ui = new UiRenderer();
             Raylib.BeginDrawing();
             scene.Draw(host, Width, Height);

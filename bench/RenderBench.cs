@@ -42,7 +42,7 @@ public static class RenderBench
     public static string Run() => InWindow("render_worst_view", () =>
     {
         using var host = Level(WorstLevel);
-        using var scene = new SceneRenderer(host.Log);
+        using var scene = new SceneRenderer();
         using var ui = new UiRenderer();
         Pose(host, WorstAt, WorstYaw, WorstPitch);
         host.Platform.Display.QualityLevel = 4;
@@ -62,7 +62,7 @@ public static class RenderBench
     {
         using var host = Level(WorstLevel);
         var added = Scatter(host, ExtraProps);
-        using var scene = new SceneRenderer(host.Log);
+        using var scene = new SceneRenderer();
         using var ui = new UiRenderer();
         Pose(host, WorstAt, WorstYaw, WorstPitch);
         var figures = new List<(string Key, object Value)> { ("level", WorstLevel), ("extra_props", added), ("renderers", host.GetSystem<RenderWorld>().Renderers.Count) };
@@ -88,7 +88,7 @@ public static class RenderBench
         for (var level = 0; level < 6; level++)
         {
             using var host = Level(level);
-            using var scene = new SceneRenderer(host.Log);
+            using var scene = new SceneRenderer();
             for (var x = -170f; x <= 170f; x += 15f)
             {
                 for (var z = -170f; z <= 170f; z += 15f)
@@ -117,7 +117,7 @@ public static class RenderBench
     public static string Look() => InWindow("render_look", () =>
     {
         using var host = Level(WorstLevel);
-        using var scene = new SceneRenderer(host.Log);
+        using var scene = new SceneRenderer();
         using var ui = new UiRenderer();
         var files = new List<string>();
         foreach (var (name, at, yaw, pitch) in new[] { ("worst", WorstAt, WorstYaw, WorstPitch), ("truck", new Vector2(-40f, -110f), 10f, 12f), ("lake", new Vector2(-2f, -5f), 90f, 10f) })

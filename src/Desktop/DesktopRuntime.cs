@@ -68,8 +68,8 @@ public static class DesktopRuntime
             return ExitCodes.NotStarted;
         }
 
-        // While the host is still being made, the main thread readies what only it may touch: the sound device,
-        // the shaders and the first screen's atlases. Their lines wait for the host's log.
+        // While the host is still being made, the main thread readies what only it may touch: the sound device
+        // and the first screen's atlases. Their lines wait for the host's log.
         var early = new LogBook(capacity: 16);
         IAudioBackend? audio = null;
         SceneRenderer? scene = null;
@@ -84,7 +84,7 @@ public static class DesktopRuntime
             }
 
             audio = RaylibAudio.Open(early, options.NoAudio);
-            scene = new SceneRenderer(early);
+            scene = new SceneRenderer();
             ui = new UiRenderer();
             foreach (var (bold, size) in firstFonts)
             {
@@ -119,7 +119,7 @@ public static class DesktopRuntime
             }
 
             Raylib.SetTargetFPS(60);
-            return Loop(options, monkey, ready.Platform, ready.Host, early, audio, scene, ui);
+            return Loop(options, monkey, ready, early, audio, scene, ui);
         }
         finally
         {
@@ -177,7 +177,8 @@ public static class DesktopRuntime
                 host.Step(FirstFrameTime);
             }
 
-            return new Prepared(host, platform, sink);
+            // The loop's own pieces that need no window are made here too, so their code is ready when it starts.
+            return new Prepared(host, platform, sink, new InputBackend(), new RawInput(), new InputRouter(GameKeyMap.Default()), new AdOverlayRenderer(), GameLauncher.CreateBot(options));
         }
         catch
         {
@@ -200,8 +201,9 @@ public static class DesktopRuntime
         }
     }
 
-    private static int Loop(LaunchOptions options, MonkeyRun? monkey, PlatformServices platform, EngineHost host, LogBook early, IAudioBackend audio, SceneRenderer scene, UiRenderer ui)
+    private static int Loop(LaunchOptions options, MonkeyRun? monkey, Prepared ready, LogBook early, IAudioBackend audio, SceneRenderer scene, UiRenderer ui)
     {
+        var (host, platform, input, raw, router, ads, bot) = (ready.Host, ready.Platform, ready.Input, ready.Raw, ready.Router, ready.Ads, ready.Bot);
         var window = host.GetSystem<WindowState>();
         host.Log.Info($"Window: {options.WindowWidth}x{options.WindowHeight}, GL renderer {GlNative.RendererName()}");
         foreach (var line in early.Lines)
@@ -212,16 +214,11 @@ public static class DesktopRuntime
         var overlay = new FrameOverlay();
         using var awake = new ScreenAwake();
         var note = new ScreenshotNote();
-        var ads = new AdOverlayRenderer();
-        var input = new InputBackend();
-        var raw = new RawInput();
-        var router = new InputRouter(GameKeyMap.Default());
         var fullscreen = false;
         var pacing = (VSync: true, Cap: 60);
         var raylibCaptures = 0;
         var captureWatch = 0;
         var screenshotFailed = false;
-        var bot = GameLauncher.CreateBot(options);
 
         var frames = options.Frames > 0 ? options.Frames : options.ScreenshotPath is null ? 0 : 120;
         for (var frame = 1; ; frame++)
@@ -398,7 +395,9 @@ public static class DesktopRuntime
         fullscreen = window.Fullscreen;
     }
 
-    private sealed record Prepared(EngineHost Host, PlatformServices Platform, LogSink Sink) : IDisposable
+    private sealed record Prepared(
+        EngineHost Host, PlatformServices Platform, LogSink Sink, InputBackend Input, RawInput Raw, InputRouter Router, AdOverlayRenderer Ads, ILevelBot? Bot)
+        : IDisposable
     {
         public void Dispose()
         {

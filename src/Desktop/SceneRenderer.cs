@@ -43,8 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Engine.Physics.TerrainCollider? ground;
     private int groundSearchedAt = -1;
     private RenderTexture2D target;
-    private readonly Lit lit;
-    private readonly Lit instanced;
+    private Lit? lit;
+    private Lit? instanced;
     private readonly bool flushOften;
     private int drawsSinceFlush;
     private bool scaling;
@@ -52,11 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int seenLoads;
     private int sweepIn;
 
-    public SceneRenderer(LogBook? log = null)
+    public SceneRenderer()
     {
-        lit = Lit.Load(ShaderSource.Vertex, instancedShader: false, log);
-        instanced = Lit.Load(ShaderSource.InstancedVertex, instancedShader: true, log);
-
         // Software GL (llvmpipe) draws far faster when told to get on with queued work now and then.
         flushOften = GlNative.RendererName().Contains("llvmpipe", StringComparison.OrdinalIgnoreCase);
     }
@@ -69,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public List<DrawRecord> Recorded { get; } = new();
 
     /// <summary>The lit material for one-by-one draws and the instanced one, for replays that bypass this renderer.</summary>
-    public (Material Lit, Material Instanced) Materials => (lit.Material, instanced.Material);
+    public (Material Lit, Material Instanced) Materials => (LitShader.Material, InstancedShader.Material);
 
     /// <summary>The look the last frame was drawn with.</summary>
     public QualityLook Look => look;
@@ -90,6 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Stats = stats;
             return;
         }
+
+        LoadShaders(host.Log);
 
         var level = host.Platform.Display.QualityLevel;
         look = QualityLook.For(level);
@@ -244,8 +243,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         meshes.Dispose();
-        lit.Dispose();
-        instanced.Dispose();
+        lit?.Dispose();
+        instanced?.Dispose();
+    }
+
+    // The lit shaders are compiled at the first frame that draws the world: the menus draw none of it, so a launch
+    // into them does not wait on the driver for these.
+    private Lit LitShader => lit ?? LoadShaders(null).Lit;
+
+    private Lit InstancedShader => instanced ?? LoadShaders(null).Instanced;
+
+    private (Lit Lit, Lit Instanced) LoadShaders(LogBook? log)
+    {
+        lit ??= Lit.Load(ShaderSource.Vertex, instancedShader: false, log);
+        instanced ??= Lit.Load(ShaderSource.InstancedVertex, instancedShader: true, log);
+        return (lit, instanced);
     }
 
     /// <summary>The projection for the window's actual shape (the camera's own aspect may lag a resize by a frame).</summary>
@@ -412,8 +424,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var matrix = RaylibSpace.ToRaylib(r.LocalToWorld);
-        SetColor(lit.Material, r.Color);
-        Raylib.DrawMesh(gpu, lit.Material, matrix);
+        SetColor(LitShader.Material, r.Color);
+        Raylib.DrawMesh(gpu, LitShader.Material, matrix);
         if (coarse)
         {
             SetFogMode(look.Fog);
@@ -438,13 +450,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (batch.Count == 1)
                 {
-                    SetColor(lit.Material, batch.Color);
-                    Raylib.DrawMesh(gpu, lit.Material, batch.Matrices[0]);
+                    SetColor(LitShader.Material, batch.Color);
+                    Raylib.DrawMesh(gpu, LitShader.Material, batch.Matrices[0]);
                 }
                 else
                 {
-                    SetColor(instanced.Material, batch.Color);
-                    Raylib.DrawMeshInstanced(gpu, instanced.Material, batch.Matrices, batch.Count);
+                    SetColor(InstancedShader.Material, batch.Color);
+                    Raylib.DrawMeshInstanced(gpu, InstancedShader.Material, batch.Matrices, batch.Count);
                 }
 
                 if (Record)
@@ -579,9 +591,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     emissive = true;
                 }
 
-                SetColor(lit.Material, p.Color);
+                SetColor(LitShader.Material, p.Color);
                 var m = RaylibSpace.ToRaylib(Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position));
-                Raylib.DrawMesh(cube, lit.Material, m);
+                Raylib.DrawMesh(cube, LitShader.Material, m);
                 if (Record)
                 {
                     Recorded.Add(new DrawRecord(DrawStep.Mesh, particleCube, [m], 1, p.Color));
@@ -604,8 +616,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetEmissive(float value)
     {
-        lit.SetFloat(lit.Emissive, value);
-        instanced.SetFloat(instanced.Emissive, value);
+        LitShader.SetFloat(LitShader.Emissive, value);
+        InstancedShader.SetFloat(InstancedShader.Emissive, value);
         Note(DrawStep.Emissive, value: value);
     }
 
@@ -625,7 +637,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFogMode(FogDetail fog)
     {
-        lit.SetInt(lit.FogMode, (int)fog);
+        LitShader.SetInt(LitShader.FogMode, (int)fog);
         Note(DrawStep.FogMode, count: (int)fog);
     }
 
@@ -714,7 +726,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The haze lies on the lowest ground in view of the scene (the lake's bed on the island).
         var hazeBase = ground?.HeightField is { } field ? RaylibSpace.ToRaylib(ground.Transform.Position).Y + field.MinHeight : 0f;
-        foreach (var s in (Span<Lit>)[lit, instanced])
+        foreach (var s in (Span<Lit>)[LitShader, InstancedShader])
         {
             s.SetVector(s.SunDirection, Vector3.Normalize(sunDir));
             s.SetVector(s.SunColor, sunColor);
