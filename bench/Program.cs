@@ -30,6 +30,8 @@ public static class Program
         args switch
         {
             [SandboxBench.ChildVerb, var characters, var frames] => SandboxBench.RunOne(int.Parse(characters, CultureInfo.InvariantCulture), int.Parse(frames, CultureInfo.InvariantCulture)),
+            [SandboxBench.ChildVerb, var characters, var frames, SandboxBench.ColdCache] =>
+                SandboxBench.RunOne(int.Parse(characters, CultureInfo.InvariantCulture), int.Parse(frames, CultureInfo.InvariantCulture), coldCache: true),
             _ => RunCases(args),
         };
 
