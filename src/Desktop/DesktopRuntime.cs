@@ -41,11 +41,20 @@ public static class DesktopRuntime
 
         // Opening the window mostly waits on the X server and the GL driver, and making the host and the first
         // scene is mostly compiling the game's code, so the two run side by side; so do the first scene's atlases.
+        // The sound device needs neither the window nor the host, and a desktop's sound server can take a while to
+        // answer, so it is opened beside them; its line waits for the host's log. Each gets a thread of its own,
+        // which starts sooner than the thread pool would on the window's thread.
         var monkey = options.Monkey is { } seed ? new MonkeyRun(seed) : null;
         var launch = options;
-        var firstFonts = GameLauncher.FirstSceneFonts(options).ToArray();
-        FontSet.Prefetch(firstFonts);
-        var prepared = Task.Run(() => Prepare(launch, monkey));
+        var fonts = Beside(() =>
+        {
+            var sizes = GameLauncher.FirstSceneFonts(launch).ToArray();
+            FontSet.Prefetch(sizes);
+            return sizes;
+        });
+        var prepared = Beside(() => Prepare(launch, monkey));
+        var early = new LogBook(capacity: 16);
+        var opening = Beside(() => OpenAudio(early, launch.NoAudio));
 
         // raylib saves its own F12 capture into the folder that is current when the window opens; make that the
         // data folder, where the stray copy is then removed (see RemoveRaylibCapture).
@@ -65,12 +74,11 @@ public static class DesktopRuntime
         {
             Console.Error.WriteLine("could not open a window: raylib could not make one; use --headless to run without one");
             Discard(prepared);
+            Discard(opening);
             return ExitCodes.NotStarted;
         }
 
-        // While the host is still being made, the main thread readies what only it may touch: the sound device
-        // and the first screen's atlases. Their lines wait for the host's log.
-        var early = new LogBook(capacity: 16);
+        // While the host is still being made, the main thread readies what only it may touch: the first screen's atlases.
         IAudioBackend? audio = null;
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
@@ -78,19 +86,14 @@ public static class DesktopRuntime
         Prepared ready;
         try
         {
-            if (!options.NoAudio)
-            {
-                AlsaErrors.Silence();
-            }
-
-            audio = RaylibAudio.Open(early, options.NoAudio);
             scene = new SceneRenderer();
             ui = new UiRenderer();
-            foreach (var (bold, size) in firstFonts)
+            foreach (var (bold, size) in fonts.GetAwaiter().GetResult())
             {
                 ui.Fonts.Pick(bold, size);
             }
 
+            audio = opening.GetAwaiter().GetResult();
             waited = true;
             ready = prepared.GetAwaiter().GetResult();
         }
@@ -99,6 +102,11 @@ public static class DesktopRuntime
             if (!waited)
             {
                 Discard(prepared);
+            }
+
+            if (audio is null)
+            {
+                Discard(opening);
             }
 
             ui?.Dispose();
@@ -188,12 +196,25 @@ public static class DesktopRuntime
         }
     }
 
-    /// <summary>Waits for a launch nobody will run and lets it go.</summary>
-    private static void Discard(Task<Prepared> prepared)
+    private static Task<T> Beside<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static IAudioBackend OpenAudio(LogBook log, bool disabled)
+    {
+        if (!disabled)
+        {
+            AlsaErrors.Silence();
+        }
+
+        return RaylibAudio.Open(log, disabled);
+    }
+
+    /// <summary>Waits for what a launch nobody will run was making, and lets it go.</summary>
+    private static void Discard<T>(Task<T> making)
+        where T : IDisposable
     {
         try
         {
-            prepared.GetAwaiter().GetResult().Dispose();
+            making.GetAwaiter().GetResult().Dispose();
         }
         catch (Exception)
         {
