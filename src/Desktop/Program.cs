@@ -9,6 +9,12 @@ public static class Program
     /// <summary>The file in the data folder that lists the code a launch in a window compiled.</summary>
     public const string JitProfile = "launch.jitprofile";
 
+    /// <summary>
+    /// The profile a launch into this first scene keeps: each first scene compiles other code, and a launch
+    /// that read another scene's list would compile its own on the window's time. The name is a known scene's.
+    /// </summary>
+    internal static string JitProfileFor(string? scene) => scene is null ? JitProfile : $"launch.{scene}.jitprofile";
+
     public static int Main(string[] args)
     {
         NativeHeap.UseFewArenas();
@@ -165,10 +171,10 @@ public static class Program
             }
 
             // The build has no ready-made code, so compiling is most of a launch; the runtime compiles what the
-            // last launch in a window from this folder needed on spare cores, ahead of its use. Headless runs go
-            // without: they would compile the renderers' code for nothing.
+            // last launch in a window from this folder into the same first scene needed on spare cores, ahead of
+            // its use. Headless runs go without: they would compile the renderers' code for nothing.
             System.Runtime.ProfileOptimization.SetProfileRoot(Path.GetFullPath(options.DataDirectory));
-            System.Runtime.ProfileOptimization.StartProfile(JitProfile);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFor(options.Scene));
             return DesktopRuntime.Run(options);
         }
         catch (Exception e)
