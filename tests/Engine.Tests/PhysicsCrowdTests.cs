@@ -313,6 +313,107 @@ public sealed class PhysicsCrowdTests
         }
     }
 
+    [Fact]
+    public void ARoamingCrowdSettlesTheGridsRoomWhileEveryCellKeepsListingItsColliders()
+    {
+        // Colliders of three sizes gather at spots that move every phase, so cells crowd and empty in every block
+        // size over and over, and the room freed in one size is wanted in another. Once the room the crowd holds
+        // at once has been seen, the grid must not grow again (nor allocate), and a query must still find exactly
+        // what overlaps it.
+        using var host = new EngineHost(new HostOptions { Seed = 5 });
+        var rng = host.Random;
+        var grid = new SpatialGrid();
+        var halves = new[] { 0.3f, 1.5f, 3.5f };
+        var crowd = new (Collider Collider, Vector3 At, Vector3 To, float Half)[400];
+        var spots = new Vector3[3];
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            var at = new Vector3(rng.Range(0f, 160f), 0f, rng.Range(0f, 160f));
+            crowd[i] = (Sphere("c" + i, at, 0.5f), at, at, halves[i % halves.Length]);
+            Place(i);
+        }
+
+        var stamp = 0;
+        var found = new List<Collider>(crowd.Length);
+        Roam(phases: 3);
+        var room = grid.PoolLength;
+        var packs = grid.PackCount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Roam(phases: 60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(room, grid.PoolLength);
+        Assert.Equal(0, allocated);
+        Assert.True(grid.PackCount > packs, "the room never scattered again once it had settled, so this proves little");
+
+        void Roam(int phases)
+        {
+            for (var phase = 0; phase < phases; phase++)
+            {
+                for (var s = 0; s < spots.Length; s++)
+                {
+                    spots[s] = new Vector3(rng.Range(10f, 150f), 0f, rng.Range(10f, 150f));
+                }
+
+                for (var round = 0; round < 200; round++)
+                {
+                    for (var i = 0; i < crowd.Length; i++)
+                    {
+                        ref var one = ref crowd[i];
+                        var way = one.To - one.At;
+                        if (way.LengthSquared() < 1f)
+                        {
+                            one.To = rng.Range(0, 3) == 0
+                                ? new Vector3(rng.Range(0f, 160f), 0f, rng.Range(0f, 160f))
+                                : spots[rng.Range(0, spots.Length)] + new Vector3(rng.Range(-3f, 3f), 0f, rng.Range(-3f, 3f));
+                        }
+                        else
+                        {
+                            one.At += Vector3.Normalize(way);
+                        }
+
+                        Place(i);
+                    }
+                }
+
+                for (var s = 0; s < spots.Length; s++)
+                {
+                    Check(spots[s], 6f);
+                }
+
+                Check(new Vector3(80f, 0f, 80f), 40f);
+            }
+        }
+
+        void Place(int i)
+        {
+            ref var one = ref crowd[i];
+            one.Collider.boundsMin = one.At - new Vector3(one.Half);
+            one.Collider.boundsMax = one.At + new Vector3(one.Half);
+            grid.Update(one.Collider);
+        }
+
+        void Check(Vector3 center, float half)
+        {
+            var min = center - new Vector3(half);
+            var max = center + new Vector3(half);
+            found.Clear();
+            grid.Query(min, max, found, ++stamp);
+            var expected = 0;
+            foreach (var one in crowd)
+            {
+                if (SpatialGrid.Overlaps(one.Collider, min, max))
+                {
+                    expected++;
+                    Assert.True(found.Contains(one.Collider), "a query missed a collider it overlaps");
+                }
+            }
+
+            // Assert.Equal would make a comparer each time, and the count of bytes is read around these checks.
+            Assert.True(expected == found.Count, "a query found a collider twice or one it does not overlap");
+        }
+    }
+
     /// <summary>Counts a zone's enters and exits without making a string for each.</summary>
     private sealed class ZoneCounter : Component
     {

@@ -8,8 +8,11 @@ namespace Thicket.Engine.Physics;
 /// bounds. A collider is listed in every cell its box covers; one that covers too many cells goes in a short list
 /// that every query checks. Each bucket keeps its entries side by side in one shared pool (newest last), so a query
 /// reads a bucket in a line or two instead of chasing one node after another through memory, which a big crowd
-/// had long evicted. A full bucket moves to a block twice its size; freed blocks are reused by size, and the pool
-/// grows to the most room ever needed at once, so steady play allocates nothing.
+/// had long evicted. A full bucket moves to a block twice its size; freed blocks are reused by size. Blocks freed
+/// in one size cannot serve another, so a roaming crowd slowly scatters the pool's room over sizes it no longer
+/// needs: before the pool grows it is packed into a spare of the same length, and it grows only when the room
+/// held at once would not leave a quarter of it free. It thus settles at the most room ever held at once, and
+/// steady play allocates nothing.
 /// Every entry also says whether its collider can touch a character's solid parts (triggers and bodies'
 /// colliders), and every bucket how many such partners it holds, so a walking crowd looks for contacts among those
 /// few, in the order a full look would, and passes buckets without any at once.
@@ -25,12 +28,15 @@ internal sealed class SpatialGrid
     private const float Limit = 1e6f;
     private const int SmallestBlock = 4;
     private const int Classes = 15;
+    private const int InitialPool = 4096;
 
     private readonly Bucket[] buckets = new Bucket[1 << TableBits];
     private readonly int[] freeBlocks = new int[Classes];
     private readonly List<Collider> large = new();
-    private Entry[] pool = new Entry[4096];
+    private Entry[] pool = new Entry[InitialPool];
+    private Entry[] spare = new Entry[InitialPool];
     private int used;
+    private int held;
 
     public SpatialGrid()
     {
@@ -43,6 +49,11 @@ internal sealed class SpatialGrid
     public Vector3 Max { get; private set; } = new(float.NegativeInfinity);
 
     public List<Collider> Large => large;
+
+    /// <summary>How many times the pool was packed, and its length: what a test reads of its room.</summary>
+    internal int PackCount { get; private set; }
+
+    internal int PoolLength => pool.Length;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v, -Limit, Limit) * InverseCell);
@@ -308,23 +319,60 @@ internal sealed class SpatialGrid
         {
             freeBlocks[blockClass] = pool[start].Rig;
             pool[start].Rig = 0;
+            held += BlockSize(blockClass);
             return start;
         }
 
         var size = BlockSize(blockClass);
+        if (used + size > pool.Length && held + size <= pool.Length - (pool.Length / 4))
+        {
+            Pack();
+        }
+
         if (used + size > pool.Length)
         {
-            Array.Resize(ref pool, Math.Max(pool.Length * 2, used + size));
+            var length = Math.Max(pool.Length * 2, used + size);
+            Array.Resize(ref pool, length);
+            spare = new Entry[length];
         }
 
         start = used;
         used += size;
+        held += size;
         return start;
+    }
+
+    /// <summary>
+    /// Moves every bucket's block, in table order and at its size, to the front of the spare, which becomes the
+    /// pool; the free blocks are left behind. A span over the old pool stays as it was until the next packing.
+    /// </summary>
+    private void Pack()
+    {
+        Array.Clear(spare);
+        var cursor = 0;
+        for (var i = 0; i < buckets.Length; i++)
+        {
+            ref var bucket = ref buckets[i];
+            if (bucket.Class == 0)
+            {
+                continue;
+            }
+
+            Array.Copy(pool, bucket.Start, spare, cursor, bucket.Count);
+            bucket.Start = cursor;
+            cursor += BlockSize(bucket.Class);
+        }
+
+        (pool, spare) = (spare, pool);
+        Array.Fill(freeBlocks, -1);
+        used = cursor;
+        PackCount++;
     }
 
     /// <summary>Puts a block on its class's free list, threaded through the rig of its first entry.</summary>
     private void GiveBlock(int start, int blockClass)
     {
+        held -= BlockSize(blockClass);
         Array.Clear(pool, start, BlockSize(blockClass));
         pool[start].Rig = freeBlocks[blockClass];
         freeBlocks[blockClass] = start;
