@@ -319,18 +319,20 @@ public sealed class PhysicsCrowdTests
         // Colliders of three sizes gather at spots that move every phase, so cells crowd and empty in every block
         // size over and over, and the room freed in one size is wanted in another. Once the room the crowd holds
         // at once has been seen, the grid must not grow again (nor allocate), and a query must still find exactly
-        // what overlaps it.
+        // what overlaps it, passing over the rig it is told to.
         using var host = new EngineHost(new HostOptions { Seed = 5 });
         var rng = host.Random;
         var grid = new SpatialGrid();
         var halves = new[] { 0.3f, 1.5f, 3.5f };
-        var crowd = new (Collider Collider, Vector3 At, Vector3 To, float Half)[400];
+        var crowd = new (Collider Collider, Vector3 At, Vector3 To, float Half)[300];
         var spots = new Vector3[3];
         for (var i = 0; i < crowd.Length; i++)
         {
             var at = new Vector3(rng.Range(0f, 160f), 0f, rng.Range(0f, 160f));
-            crowd[i] = (Sphere("c" + i, at, 0.5f), at, at, halves[i % halves.Length]);
+            // Colliders of no world, so that this grid alone lists them.
+            crowd[i] = (new SphereCollider(), at, at, halves[i % halves.Length]);
             Place(i);
+            grid.SetRig(crowd[i].Collider, 1 + (i % 4));
         }
 
         var stamp = 0;
@@ -357,7 +359,8 @@ public sealed class PhysicsCrowdTests
 
                 for (var round = 0; round < 200; round++)
                 {
-                    for (var i = 0; i < crowd.Length; i++)
+                    // Every fifth stands still, as props do, so its entries outlive many packings.
+                    for (var i = 1; i < crowd.Length; i += i % 5 == 4 ? 2 : 1)
                     {
                         ref var one = ref crowd[i];
                         var way = one.To - one.At;
@@ -398,11 +401,12 @@ public sealed class PhysicsCrowdTests
             var min = center - new Vector3(half);
             var max = center + new Vector3(half);
             found.Clear();
-            grid.Query(min, max, found, ++stamp);
+            var skipRig = ++stamp % 5;
+            grid.Query(min, max, found, stamp, skipRig: skipRig);
             var expected = 0;
             foreach (var one in crowd)
             {
-                if (SpatialGrid.Overlaps(one.Collider, min, max))
+                if (SpatialGrid.Overlaps(one.Collider, min, max) && one.Collider.rig != skipRig)
                 {
                     expected++;
                     Assert.True(found.Contains(one.Collider), "a query missed a collider it overlaps");

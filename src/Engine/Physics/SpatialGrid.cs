@@ -10,9 +10,8 @@ namespace Thicket.Engine.Physics;
 /// reads a bucket in a line or two instead of chasing one node after another through memory, which a big crowd
 /// had long evicted. A full bucket moves to a block twice its size; freed blocks are reused by size. Blocks freed
 /// in one size cannot serve another, so a roaming crowd slowly scatters the pool's room over sizes it no longer
-/// needs: before the pool grows it is packed into a spare of the same length, and it grows only when the room
-/// held at once would not leave a quarter of it free. It thus settles at the most room ever held at once, and
-/// steady play allocates nothing.
+/// needs: before the pool grows it is packed, and it grows only when the room held at once would not leave a
+/// quarter of it free. It thus settles at the most room ever held at once, and steady play allocates nothing.
 /// Every entry also says whether its collider can touch a character's solid parts (triggers and bodies'
 /// colliders), and every bucket how many such partners it holds, so a walking crowd looks for contacts among those
 /// few, in the order a full look would, and passes buckets without any at once.
@@ -34,7 +33,6 @@ internal sealed class SpatialGrid
     private readonly int[] freeBlocks = new int[Classes];
     private readonly List<Collider> large = new();
     private Entry[] pool = new Entry[InitialPool];
-    private Entry[] spare = new Entry[InitialPool];
     private int used;
     private int held;
 
@@ -331,9 +329,7 @@ internal sealed class SpatialGrid
 
         if (used + size > pool.Length)
         {
-            var length = Math.Max(pool.Length * 2, used + size);
-            Array.Resize(ref pool, length);
-            spare = new Entry[length];
+            Array.Resize(ref pool, Math.Max(pool.Length * 2, used + size));
         }
 
         start = used;
@@ -343,27 +339,46 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Moves every bucket's block, in table order and at its size, to the front of the spare, which becomes the
-    /// pool; the free blocks are left behind. A span over the old pool stays as it was until the next packing.
+    /// Slides every bucket's block, at its size and in the order they lie, to the front of the pool; the free
+    /// blocks between them are dropped. Nothing may hold a span of the pool across an insert.
     /// </summary>
     private void Pack()
     {
-        Array.Clear(spare);
-        var cursor = 0;
+        // A bucket's block begins with a collider, a free block with none. While packing, each block's first entry
+        // names its bucket, and the bucket keeps the rig it displaced.
         for (var i = 0; i < buckets.Length; i++)
         {
             ref var bucket = ref buckets[i];
-            if (bucket.Class == 0)
+            if (bucket.Class != 0)
             {
+                (pool[bucket.Start].Rig, bucket.Start) = (i, pool[bucket.Start].Rig);
+            }
+        }
+
+        var cursor = 0;
+        for (var at = 0; at < used;)
+        {
+            if (pool[at].Collider is null)
+            {
+                at++;
                 continue;
             }
 
-            Array.Copy(pool, bucket.Start, spare, cursor, bucket.Count);
+            ref var bucket = ref buckets[pool[at].Rig];
+            pool[at].Rig = bucket.Start;
+            var size = BlockSize(bucket.Class);
+            if (at != cursor)
+            {
+                Array.Copy(pool, at, pool, cursor, bucket.Count);
+                Array.Clear(pool, cursor + bucket.Count, size - bucket.Count);
+            }
+
             bucket.Start = cursor;
-            cursor += BlockSize(bucket.Class);
+            cursor += size;
+            at += size;
         }
 
-        (pool, spare) = (spare, pool);
+        Array.Clear(pool, cursor, used - cursor);
         Array.Fill(freeBlocks, -1);
         used = cursor;
         PackCount++;
