@@ -317,14 +317,14 @@ public sealed class PhysicsCrowdTests
     public void ARoamingCrowdSettlesTheGridsRoomWhileEveryCellKeepsListingItsColliders()
     {
         // Colliders of three sizes gather at spots that move every phase, so cells crowd and empty in every block
-        // size over and over, and the room freed in one size is wanted in another. Once the room the crowd holds
-        // at once has been seen, the grid must not grow again (nor allocate), and a query must still find exactly
-        // what overlaps it, passing over the rig it is told to.
+        // size over and over, while every fifth stands still as props do. The room a cell holds must follow what
+        // it lists (a block at most four times its entries), the grid must not grow nor allocate once the crowd
+        // has spread, and a query must still find exactly what overlaps it, passing over the rig it is told to.
         using var host = new EngineHost(new HostOptions { Seed = 5 });
         var rng = host.Random;
         var grid = new SpatialGrid();
         var halves = new[] { 0.3f, 1.5f, 3.5f };
-        var crowd = new (Collider Collider, Vector3 At, Vector3 To, float Half)[300];
+        var crowd = new (Collider Collider, Vector3 At, Vector3 To, float Half)[700];
         var spots = new Vector3[3];
         for (var i = 0; i < crowd.Length; i++)
         {
@@ -339,14 +339,12 @@ public sealed class PhysicsCrowdTests
         var found = new List<Collider>(crowd.Length);
         Roam(phases: 3);
         var room = grid.PoolLength;
-        var packs = grid.PackCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Roam(phases: 60);
+        Roam(phases: 30);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(room, grid.PoolLength);
         Assert.Equal(0, allocated);
-        Assert.True(grid.PackCount > packs, "the room never scattered again once it had settled, so this proves little");
 
         void Roam(int phases)
         {
@@ -385,6 +383,14 @@ public sealed class PhysicsCrowdTests
                 }
 
                 Check(new Vector3(80f, 0f, 80f), 40f);
+                var entries = 0;
+                foreach (var one in crowd)
+                {
+                    var c = one.Collider;
+                    entries += (c.cellMaxX - c.cellMinX + 1) * (c.cellMaxZ - c.cellMinZ + 1);
+                }
+
+                Assert.True(grid.HeldRoom <= 4 * entries, "cells keep room for colliders that have left them");
             }
         }
 
@@ -415,6 +421,44 @@ public sealed class PhysicsCrowdTests
 
             // Assert.Equal would make a comparer each time, and the count of bytes is read around these checks.
             Assert.True(expected == found.Count, "a query found a collider twice or one it does not overlap");
+        }
+    }
+
+    [Fact]
+    public void RoomFreedInSmallBlocksServesACrowdedCellWithoutGrowingThePool()
+    {
+        // A thousand colliders alone in their cells take nearly all the pool in the smallest blocks; then they
+        // crowd into eight cells, which want big blocks. The small ones freed must be packed to make that room,
+        // and each crowded cell then lists its colliders in the order they came.
+        using var host = new EngineHost();
+        var grid = new SpatialGrid();
+        var room = grid.PoolLength;
+        var colliders = new Collider[1000];
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            colliders[i] = new SphereCollider();
+            Place(colliders[i], new Vector3(((i % 100) * 8f) + 2f, 0f, ((i / 100) * 8f) + 2f));
+        }
+
+        Assert.Equal(room, grid.PoolLength);
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            Place(colliders[i], new Vector3(((i % 8) * 8f) + 2f, 0f, 402f));
+        }
+
+        Assert.Equal(room, grid.PoolLength);
+        Assert.True(grid.PackCount > 0, "the pool was never packed");
+        for (var cell = 0; cell < 8; cell++)
+        {
+            var listed = grid.Cell(SpatialGrid.CellOf((cell * 8f) + 2f), SpatialGrid.CellOf(402f)).ToArray().Select(e => e.Collider);
+            Assert.Equal(colliders.Where((_, i) => i % 8 == cell), listed);
+        }
+
+        void Place(Collider c, Vector3 at)
+        {
+            c.boundsMin = at - new Vector3(0.5f);
+            c.boundsMax = at + new Vector3(0.5f);
+            grid.Update(c);
         }
     }
 

@@ -8,10 +8,11 @@ namespace Thicket.Engine.Physics;
 /// bounds. A collider is listed in every cell its box covers; one that covers too many cells goes in a short list
 /// that every query checks. Each bucket keeps its entries side by side in one shared pool (newest last), so a query
 /// reads a bucket in a line or two instead of chasing one node after another through memory, which a big crowd
-/// had long evicted. A full bucket moves to a block twice its size; freed blocks are reused by size. Blocks freed
-/// in one size cannot serve another, so a roaming crowd slowly scatters the pool's room over sizes it no longer
-/// needs: before the pool grows it is packed, and it grows only when the room held at once would not leave a
-/// quarter of it free. It thus settles at the most room ever held at once, and steady play allocates nothing.
+/// had long evicted. A full bucket moves to a block twice its size, and one down to a quarter of its block into
+/// one half the size, so the room held follows the entries listed. Freed blocks are reused by size; since one
+/// size cannot serve another, a roaming crowd slowly scatters the pool's room over sizes it no longer needs, so
+/// before the pool grows it is packed, and it grows only when the room held at once would not leave a quarter of
+/// it free. It thus settles at the most room ever held at once, and steady play allocates nothing.
 /// Every entry also says whether its collider can touch a character's solid parts (triggers and bodies'
 /// colliders), and every bucket how many such partners it holds, so a walking crowd looks for contacts among those
 /// few, in the order a full look would, and passes buckets without any at once.
@@ -48,10 +49,13 @@ internal sealed class SpatialGrid
 
     public List<Collider> Large => large;
 
-    /// <summary>How many times the pool was packed, and its length: what a test reads of its room.</summary>
+    /// <summary>How many times the pool was packed, and its length: what tests read of its room.</summary>
     internal int PackCount { get; private set; }
 
     internal int PoolLength => pool.Length;
+
+    /// <summary>The room the buckets' blocks take, in entries.</summary>
+    internal int HeldRoom => held;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v, -Limit, Limit) * InverseCell);
@@ -291,6 +295,16 @@ internal sealed class SpatialGrid
             // An empty cell gives its block back, so a crowd roaming the island does not hold one in every cell it passed.
             GiveBlock(bucket.Start, bucket.Class);
             bucket = default;
+        }
+        else if (bucket.Class > 1 && bucket.Count <= BlockSize(bucket.Class) / 4)
+        {
+            // A cell that a crowd has passed through, and that its props keep from emptying, moves back into a
+            // block half the size; else every such cell would keep the most room it ever needed.
+            var moved = TakeBlock(bucket.Class - 1);
+            Array.Copy(pool, bucket.Start, pool, moved, bucket.Count);
+            GiveBlock(bucket.Start, bucket.Class);
+            bucket.Start = moved;
+            bucket.Class--;
         }
     }
 
