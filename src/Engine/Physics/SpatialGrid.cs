@@ -365,7 +365,9 @@ internal sealed class SpatialGrid
             ref var bucket = ref buckets[i];
             if (bucket.Class != 0)
             {
-                (pool[bucket.Start].Rig, bucket.Start) = (i, pool[bucket.Start].Rig);
+                var start = bucket.Start;
+                bucket.Start = pool[start].Rig;
+                pool[start].Rig = i;
             }
         }
 
