@@ -296,10 +296,11 @@ internal sealed class SpatialGrid
             GiveBlock(bucket.Start, bucket.Class);
             bucket = default;
         }
-        else if (bucket.Class > 1 && bucket.Count <= BlockSize(bucket.Class) / 4)
+        else if (bucket.Class > 1 && bucket.Count <= BlockSize(bucket.Class) / 4 && FitsWithoutGrowing(bucket.Class - 1))
         {
             // A cell that a crowd has passed through, and that its props keep from emptying, moves back into a
-            // block half the size; else every such cell would keep the most room it ever needed.
+            // block half the size; else every such cell would keep the most room it ever needed. A removal never
+            // grows the pool for it: the cell tries again when it next loses an entry.
             var moved = TakeBlock(bucket.Class - 1);
             Array.Copy(pool, bucket.Start, pool, moved, bucket.Count);
             GiveBlock(bucket.Start, bucket.Class);
@@ -336,7 +337,7 @@ internal sealed class SpatialGrid
         }
 
         var size = BlockSize(blockClass);
-        if (used + size > pool.Length && held + size <= pool.Length - (pool.Length / 4))
+        if (used + size > pool.Length && CanPackFor(size))
         {
             Pack();
         }
@@ -351,6 +352,15 @@ internal sealed class SpatialGrid
         held += size;
         return start;
     }
+
+    private bool FitsWithoutGrowing(int blockClass)
+    {
+        var size = BlockSize(blockClass);
+        return freeBlocks[blockClass] >= 0 || used + size <= pool.Length || CanPackFor(size);
+    }
+
+    /// <summary>Packing makes room only where the blocks held would leave a quarter of the pool free.</summary>
+    private bool CanPackFor(int size) => held + size <= pool.Length - (pool.Length / 4);
 
     /// <summary>
     /// Slides every bucket's block, at its size and in the order they lie, to the front of the pool; the free
