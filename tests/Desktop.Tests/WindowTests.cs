@@ -38,6 +38,10 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Contains("First frame shown", log);
         Assert.True(File.Exists(Path.Combine(temp.Path, "data", "preferences.json")), "No saved preferences in the data folder.");
         Assert.False(File.Exists(Path.Combine(temp.Path, "data", "game.log")), "The log went into the data folder.");
+
+        // A launch into a named scene keeps its own list of the code it compiled, apart from a plain launch's.
+        Assert.True(File.Exists(Path.Combine(temp.Path, "data", "launch.MainMenu.jitprofile")), "No compile list for the menu launch.");
+        Assert.False(File.Exists(Path.Combine(temp.Path, "data", "launch.jitprofile")), "The menu launch wrote the plain launch's compile list.");
     }
 
     [WindowFact]
